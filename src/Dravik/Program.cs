@@ -1,0 +1,1 @@
+Console.WriteLine("Dravik: the game window arrives with the window host.");
