@@ -1,0 +1,85 @@
+namespace Dravik.Engine;
+
+/// <summary>
+/// One participant's whole engine state: scene, clock, input, log and the subsystems that plug into the frame.
+/// Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Log"/>) read <see cref="Current"/>, which a host
+/// sets while it steps this context, so several participants can share one process and one thread.
+/// </summary>
+public sealed partial class EngineContext
+{
+    [ThreadStatic] private static EngineContext? current;
+
+    private readonly List<Action>[] stageHandlers;
+    private readonly Dictionary<Type, object> singletons = [];
+
+    public EngineContext(string name = "main")
+    {
+        Name = name;
+        Clock = new FrameClock();
+        Log = new LogBook(this);
+        Input = new InputState();
+        Components = new ComponentRegistry(this);
+        Scene = new Scene(this);
+        stageHandlers = new List<Action>[Enum.GetValues<FrameStage>().Length];
+        for (var i = 0; i < stageHandlers.Length; i++) stageHandlers[i] = [];
+    }
+
+    /// <summary>The context being stepped on this thread.</summary>
+    public static EngineContext Current =>
+        current ?? throw new InvalidOperationException("No engine context is being stepped on this thread; wrap the call in context.Enter().");
+
+    /// <summary>True when a context is being stepped on this thread.</summary>
+    public static bool HasCurrent => current is not null;
+
+    /// <summary>A label for logs and tests ("participant 2").</summary>
+    public string Name { get; }
+
+    public FrameClock Clock { get; }
+    public LogBook Log { get; }
+    public InputState Input { get; }
+    public ComponentRegistry Components { get; }
+    public Scene Scene { get; }
+    public ScreenState Screen { get; } = new();
+
+    /// <summary>Makes this context <see cref="Current"/> until the returned scope is disposed; scopes nest.</summary>
+    public Scope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Restores the previously current context.</summary>
+    public readonly struct Scope(EngineContext? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
+
+    /// <summary>The one instance of <typeparamref name="T"/> for this participant, created on first use.</summary>
+    public T Singleton<T>() where T : class, new()
+    {
+        if (!singletons.TryGetValue(typeof(T), out var instance)) singletons[typeof(T)] = instance = new T();
+        return (T)instance;
+    }
+
+    /// <summary>Adds a handler to a stage of every frame; handlers of one stage run in the order added.</summary>
+    public void OnStage(FrameStage stage, Action handler) => stageHandlers[(int)stage].Add(handler);
+
+    public void RemoveStageHandler(FrameStage stage, Action handler) => stageHandlers[(int)stage].Remove(handler);
+
+    private void RunStage(FrameStage stage)
+    {
+        var handlers = stageHandlers[(int)stage];
+        for (var i = 0; i < handlers.Count; i++)
+        {
+            try
+            {
+                handlers[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Write(LogLevel.Error, $"{stage} stage: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+}

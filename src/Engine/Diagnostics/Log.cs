@@ -1,0 +1,46 @@
+namespace Dravik.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One line written to a participant's log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text, long Frame)
+{
+    public override string ToString() => $"[{Level}] {Text}";
+}
+
+/// <summary>The log of one engine context: keeps every line for inspection and mirrors it to an optional sink.</summary>
+public sealed class LogBook
+{
+    private readonly List<LogLine> lines = [];
+    private readonly EngineContext context;
+
+    internal LogBook(EngineContext context) => this.context = context;
+
+    /// <summary>Every line written so far, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines => lines;
+
+    /// <summary>Receives each line as it is written (the window host mirrors it to the console).</summary>
+    public Action<LogLine>? Sink { get; set; }
+
+    /// <summary>Keeps at most this many lines; the oldest are dropped first so a long session stays bounded.</summary>
+    public int Capacity { get; set; } = 10_000;
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text, context.Clock.Frame);
+        if (lines.Count >= Capacity) lines.RemoveRange(0, Math.Max(1, Capacity / 10));
+        lines.Add(line);
+        Sink?.Invoke(line);
+    }
+
+    public void Clear() => lines.Clear();
+}
+
+/// <summary>Writes to the log of the context being stepped.</summary>
+public static class Log
+{
+    public static void Info(string text) => EngineContext.Current.Log.Write(LogLevel.Info, text);
+    public static void Warn(string text) => EngineContext.Current.Log.Write(LogLevel.Warning, text);
+    public static void Error(string text) => EngineContext.Current.Log.Write(LogLevel.Error, text);
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Dravik.Engine;
+
+/// <summary>Interpolation and stepping helpers for numbers, vectors, rotations and colours; t is clamped to [0, 1].</summary>
+public static class Numbers
+{
+    public static float Clamp01(float t) => t < 0 ? 0 : t > 1 ? 1 : float.IsNaN(t) ? 0 : t;
+
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
+    public static Colour Lerp(Colour a, Colour b, float t) => Colour.Lerp(a, b, t);
+
+    /// <summary>Interpolates angles in degrees along the shortest way round.</summary>
+    public static float LerpAngle(float a, float b, float t) => a + Angles.DeltaAngle(a, b) * Clamp01(t);
+
+    /// <summary>Where t would sit between a and b, clamped to [0, 1].</summary>
+    public static float InverseLerp(float a, float b, float value) => a == b ? 0 : Clamp01((value - a) / (b - a));
+
+    public static float MoveTowards(float current, float target, float maxStep) =>
+        MathF.Abs(target - current) <= maxStep ? target : current + MathF.Sign(target - current) * maxStep;
+
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
+    {
+        var toTarget = target - current;
+        var distance = toTarget.Length();
+        return distance <= maxStep || distance < 1e-9f ? target : current + toTarget / distance * maxStep;
+    }
+
+    /// <summary>Wraps t into [0, length).</summary>
+    public static float Repeat(float t, float length) => Math.Clamp(t - MathF.Floor(t / length) * length, 0, length);
+
+    /// <summary>Bounces t between 0 and length.</summary>
+    public static float PingPong(float t, float length)
+    {
+        var r = Repeat(t, length * 2f);
+        return length - MathF.Abs(r - length);
+    }
+}
