@@ -19,8 +19,8 @@ public static partial class MessageCodec
         switch (message)
         {
             case HelloMessage m: w.String(m.GameVersion); w.String(m.PlayerName); w.String(m.Region); break;
-            case JoinOrCreateMessage m: w.String(m.RoomName); WriteOptions(w, m.Options); break;
-            case JoinMessage m: w.String(m.RoomName); break;
+            case JoinOrCreateMessage m: w.String(m.RoomName); w.String(m.PlayerName); WriteOptions(w, m.Options); break;
+            case JoinMessage m: w.String(m.RoomName); w.String(m.PlayerName); break;
             case LeaveMessage or LeftRoomMessage: break;
             case SetRoomPropertiesMessage m: w.UInt32(m.Sequence); ValueCodec.WriteTable(w, m.Properties); break;
             case SetPlayerPropertiesMessage m: w.UInt32(m.Sequence); w.Int32(m.PlayerId); ValueCodec.WriteTable(w, m.Properties); break;
@@ -133,8 +133,8 @@ public static partial class MessageCodec
         switch (kind)
         {
             case MessageKind.Hello: return new HelloMessage(r.String(maxString), r.String(maxString), r.String(maxString));
-            case MessageKind.JoinOrCreate: return new JoinOrCreateMessage(r.String(maxString), ReadOptions(ref r, limits));
-            case MessageKind.Join: return new JoinMessage(r.String(maxString));
+            case MessageKind.JoinOrCreate: return new JoinOrCreateMessage(r.String(maxString), r.String(maxString), ReadOptions(ref r, limits));
+            case MessageKind.Join: return new JoinMessage(r.String(maxString), r.String(maxString));
             case MessageKind.Leave: return new LeaveMessage();
             case MessageKind.SetRoomProperties: return new SetRoomPropertiesMessage(r.UInt32(), ValueCodec.ReadTable(ref r, limits));
             case MessageKind.SetPlayerProperties: return new SetPlayerPropertiesMessage(r.UInt32(), r.Int32(), ValueCodec.ReadTable(ref r, limits));

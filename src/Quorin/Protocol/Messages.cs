@@ -35,9 +35,9 @@ public sealed record ObjectSnapshot(int Owner, string Template, Vector3 Position
 
 public sealed record HelloMessage(string GameVersion, string PlayerName, string Region) : Message(MessageKind.Hello);
 
-public sealed record JoinOrCreateMessage(string RoomName, RoomOptions Options) : Message(MessageKind.JoinOrCreate);
+public sealed record JoinOrCreateMessage(string RoomName, string PlayerName, RoomOptions Options) : Message(MessageKind.JoinOrCreate);
 
-public sealed record JoinMessage(string RoomName) : Message(MessageKind.Join);
+public sealed record JoinMessage(string RoomName, string PlayerName) : Message(MessageKind.Join);
 
 public sealed record LeaveMessage() : Message(MessageKind.Leave);
 

@@ -11,6 +11,7 @@ public sealed partial class QuorinServer
         {
             return;
         }
+        c.Name = m.PlayerName;
         if (c.Lobby!.Rooms.TryGetValue(m.RoomName, out var existing))
         {
             TryJoin(c, existing, created: false);
@@ -39,6 +40,7 @@ public sealed partial class QuorinServer
         {
             return;
         }
+        c.Name = m.PlayerName;
         if (!c.Lobby!.Rooms.TryGetValue(m.RoomName, out var room))
         {
             Send(c, new JoinFailedMessage(ErrorCode.RoomNotFound, $"no room named \"{m.RoomName}\""));
