@@ -106,8 +106,12 @@ public sealed class ClipState
 
     internal void FadeTo(float target, float seconds, bool stopWhenFaded)
     {
+        var rate = MathF.Abs(target - weight) / seconds;
+        // Asking again for the fade already running (a caller cross-fading every frame) must not slow it down,
+        // or the weight would only creep towards the target and the old clip would never stop.
+        if (Fading && FadeTarget == target) rate = MathF.Max(rate, FadeRate);
         FadeTarget = target;
-        FadeRate = MathF.Abs(target - weight) / seconds;
+        FadeRate = rate;
         Fading = true;
         StopWhenFaded = stopWhenFaded;
     }

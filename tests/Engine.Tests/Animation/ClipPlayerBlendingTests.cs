@@ -47,6 +47,24 @@ public sealed class ClipPlayerBlendingTests
         Assert.Equal(0, rig.Spine2.Transform.LocalPosition.X, 5);
     }
 
+    [Fact]
+    public void Cross_fading_to_the_same_clip_every_frame_still_finishes_on_time()
+    {
+        var rig = new SkeletonRig();
+        var idle = rig.AddHold("idle", 0);
+        rig.AddHold("walk", 1);
+        rig.Player.Play("idle");
+
+        for (var frame = 0; frame < 4; frame++)
+        {
+            rig.Player.CrossFade("walk", 0.5f);
+            rig.Step(1, 0.125f);
+        }
+
+        Assert.False(idle.Enabled);
+        Assert.Equal(1, rig.Spine2.Transform.LocalPosition.X, 5);
+    }
+
     [Theory]
     [InlineData(1f, 3f)]
     [InlineData(0.5f, 2f)]
