@@ -1,0 +1,9 @@
+namespace Dravik.Engine;
+
+public sealed partial class EngineContext
+{
+    private PhysicsWorld? physics;
+
+    /// <summary>This participant's colliders, queries and trigger volumes; created on first use.</summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+}

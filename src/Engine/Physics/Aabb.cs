@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Dravik.Engine;
+
+/// <summary>An axis-aligned box in world space, used by the broad phase and as a collider's bounds.</summary>
+public readonly struct Aabb(Vector3 min, Vector3 max)
+{
+    public Vector3 Min { get; } = min;
+    public Vector3 Max { get; } = max;
+
+    public Vector3 Centre => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+
+    /// <summary>Surface area; the broad phase minimises it when it picks where a new box goes.</summary>
+    public float Area
+    {
+        get
+        {
+            var d = Max - Min;
+            return 2f * (d.X * d.Y + d.Y * d.Z + d.Z * d.X);
+        }
+    }
+
+    public static Aabb Union(in Aabb a, in Aabb b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
+
+    public Aabb Expanded(float margin) => new(Min - new Vector3(margin), Max + new Vector3(margin));
+
+    public bool Contains(in Aabb inner) =>
+        inner.Min.X >= Min.X && inner.Min.Y >= Min.Y && inner.Min.Z >= Min.Z &&
+        inner.Max.X <= Max.X && inner.Max.Y <= Max.Y && inner.Max.Z <= Max.Z;
+
+    public bool Overlaps(in Aabb other) =>
+        Min.X <= other.Max.X && Max.X >= other.Min.X &&
+        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
+        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+
+    /// <summary>
+    /// Entry distance of a ray (given by origin and per-axis inverse direction, see <see cref="InverseDirection"/>)
+    /// if it meets the box within <paramref name="maxDistance"/>; a ray starting inside enters at 0.
+    /// </summary>
+    public bool IntersectsRay(Vector3 origin, Vector3 inverseDirection, float maxDistance, out float entry)
+    {
+        var t1 = (Min - origin) * inverseDirection;
+        var t2 = (Max - origin) * inverseDirection;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        entry = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
+        return entry <= exit;
+    }
+
+    /// <summary>
+    /// Per-axis inverse of a direction, with huge finite values instead of infinities so that a ray lying in a
+    /// face plane gives 0 × huge = 0 rather than NaN.
+    /// </summary>
+    public static Vector3 InverseDirection(Vector3 direction) =>
+        new(SafeInverse(direction.X), SafeInverse(direction.Y), SafeInverse(direction.Z));
+
+    private static float SafeInverse(float v) => MathF.Abs(v) > 1e-20f ? 1f / v : MathF.CopySign(1e30f, v);
+
+    public override string ToString() => $"[{Min} .. {Max}]";
+}

@@ -1,0 +1,114 @@
+namespace Dravik.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private enum VolumeEventKind { Entered, Staying, Left }
+
+    /// <summary>A trigger volume and a solid collider overlapping it.</summary>
+    private readonly record struct VolumePair(Collider Volume, Collider Other);
+
+    private readonly record struct VolumeEvent(VolumeEventKind Kind, VolumePair Pair);
+
+    private List<VolumePair> pairs = [];
+    private List<VolumePair> nextPairs = [];
+    private HashSet<VolumePair> pairSet = [];
+    private HashSet<VolumePair> nextPairSet = [];
+    private readonly List<Collider> overlapping = [];
+    private readonly Queue<VolumeEvent> volumeEvents = new();
+    private readonly List<Component> listeners = [];
+    private bool dispatching;
+
+    /// <summary>
+    /// After each fixed step: finds which solid colliders overlap which trigger volumes, then tells both
+    /// objects. Leaves go out before enters, so moving from one volume into the next reads as left-then-entered.
+    /// </summary>
+    private void EvaluateVolumes()
+    {
+        SyncIfNewStep();
+        nextPairs.Clear();
+        nextPairSet.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var volume = colliders[i];
+            if (!volume.IsTrigger) continue;
+            ref readonly var shape = ref volume.Shape;
+            var collector = new OverlapCollector(shape, LayerMask.Everything, TriggerInteraction.Ignore, overlapping, volume.Owner);
+            overlapping.Clear();
+            tree.QueryBox(shape.Bounds, ref collector);
+            foreach (var other in overlapping)
+            {
+                var pair = new VolumePair(volume, other);
+                if (nextPairSet.Add(pair)) nextPairs.Add(pair);
+            }
+        }
+
+        foreach (var pair in pairs)
+            if (!nextPairSet.Contains(pair)) volumeEvents.Enqueue(new VolumeEvent(VolumeEventKind.Left, pair));
+        foreach (var pair in nextPairs)
+            if (!pairSet.Contains(pair)) volumeEvents.Enqueue(new VolumeEvent(VolumeEventKind.Entered, pair));
+        foreach (var pair in nextPairs)
+            if (pairSet.Contains(pair)) volumeEvents.Enqueue(new VolumeEvent(VolumeEventKind.Staying, pair));
+
+        (pairs, nextPairs) = (nextPairs, pairs);
+        (pairSet, nextPairSet) = (nextPairSet, pairSet);
+        DispatchVolumeEvents();
+    }
+
+    /// <summary>A collider left the world (disabled or destroyed): every volume it was in hears it leave now.</summary>
+    private void VolumesLostCollider(Collider collider)
+    {
+        for (var i = pairs.Count - 1; i >= 0; i--)
+        {
+            var pair = pairs[i];
+            if (pair.Volume != collider && pair.Other != collider) continue;
+            pairs.RemoveAt(i);
+            pairSet.Remove(pair);
+            volumeEvents.Enqueue(new VolumeEvent(VolumeEventKind.Left, pair));
+        }
+        DispatchVolumeEvents();
+    }
+
+    private void DispatchVolumeEvents()
+    {
+        // A hook may disable or destroy colliders; those leaves join the queue and go out in turn.
+        if (dispatching) return;
+        dispatching = true;
+        try
+        {
+            while (volumeEvents.TryDequeue(out var e))
+            {
+                // An enter or stay whose pair was broken by an earlier hook is stale.
+                if (e.Kind != VolumeEventKind.Left && !pairSet.Contains(e.Pair)) continue;
+                Notify(e.Pair.Volume.Owner, e.Kind, e.Pair.Other);
+                Notify(e.Pair.Other.Owner, e.Kind, e.Pair.Volume);
+            }
+        }
+        finally
+        {
+            dispatching = false;
+        }
+    }
+
+    private void Notify(SceneObject target, VolumeEventKind kind, Collider other)
+    {
+        listeners.Clear();
+        listeners.AddRange(target.Components);
+        foreach (var listener in listeners)
+        {
+            if (!listener.IsLive) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case VolumeEventKind.Entered: listener.OnVolumeEntered(other); break;
+                    case VolumeEventKind.Staying: listener.OnVolumeStaying(other); break;
+                    default: listener.OnVolumeLeft(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                context.Log.Write(LogLevel.Error, $"{target.Name} ({listener.GetType().Name}): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Dravik.Engine;
+
+/// <summary>
+/// The colliders of one context and the queries over them. Colliders join while live and leave when disabled
+/// or destroyed. Poses are read from the transforms at the first query (or trigger pass) of every fixed step
+/// and frame; a collider's own setting changes apply at once. After moving a collider by hand within a step,
+/// call <see cref="SyncTransforms"/> before querying if the same step must see the new pose.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly EngineContext context;
+    private readonly AabbTree tree = new();
+    private readonly List<Collider> colliders = [];
+    private readonly HashSet<string> reported = [];
+    private long syncedFrame = -1;
+    private long syncedFixedStep = -1;
+
+    internal PhysicsWorld(EngineContext context)
+    {
+        this.context = context;
+        context.OnStage(FrameStage.AfterFixedStep, EvaluateVolumes);
+    }
+
+    /// <summary>Live colliders, in the order they joined.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    internal void Register(Collider collider)
+    {
+        if (collider.World is not null) return;
+        collider.World = this;
+        collider.RebuildShape();
+        collider.Proxy = tree.Insert(collider.Shape.Bounds, collider);
+        collider.WorldIndex = colliders.Count;
+        colliders.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.World != this) return;
+        tree.Remove(collider.Proxy);
+        var index = collider.WorldIndex;
+        var last = colliders[^1];
+        colliders[index] = last;
+        last.WorldIndex = index;
+        colliders.RemoveAt(colliders.Count - 1);
+        collider.World = null;
+        collider.Proxy = -1;
+        collider.WorldIndex = -1;
+        VolumesLostCollider(collider);
+    }
+
+    /// <summary>Re-reads one collider's pose and settings now.</summary>
+    internal void Refresh(Collider collider)
+    {
+        collider.RebuildShape();
+        tree.Update(collider.Proxy, collider.Shape.Bounds);
+    }
+
+    /// <summary>Re-reads every collider's pose from its transform now.</summary>
+    public void SyncTransforms()
+    {
+        syncedFrame = context.Clock.Frame;
+        syncedFixedStep = context.Clock.FixedStepCount;
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].IsStale) Refresh(colliders[i]);
+    }
+
+    private void SyncIfNewStep()
+    {
+        if (syncedFrame != context.Clock.Frame || syncedFixedStep != context.Clock.FixedStepCount) SyncTransforms();
+    }
+
+    /// <summary>
+    /// Writes a warning the first time a cause is reported (per object name and component type, so a fault
+    /// repeated every frame, or by every respawned copy, logs one line).
+    /// </summary>
+    internal void ReportOnce(Component source, string cause, string message)
+    {
+        if (reported.Add($"{source.Owner.Name}/{source.GetType().Name}/{cause}")) context.Log.Write(LogLevel.Warning, message);
+    }
+
+    /// <summary>Like <see cref="ReportOnce(Component, string, string)"/> for a bad query argument.</summary>
+    internal void ReportOnce(string cause, string message)
+    {
+        if (reported.Add(cause)) context.Log.Write(LogLevel.Warning, message);
+    }
+
+    internal static bool TryNormalise(ref Vector3 direction)
+    {
+        var lengthSq = direction.LengthSquared();
+        if (!(lengthSq > 1e-18f) || !float.IsFinite(lengthSq)) return false;
+        direction /= MathF.Sqrt(lengthSq);
+        return true;
+    }
+
+    private static bool Accepts(Collider collider, LayerMask mask, TriggerInteraction triggers) =>
+        mask.Contains(collider.Owner.Layer) && (triggers == TriggerInteraction.Include || !collider.IsTrigger);
+}
