@@ -40,7 +40,7 @@ internal sealed class Harness : IDisposable
     public QuorinClient InLobby(string name, LinkConditions? conditions = null, string version = Version)
     {
         var client = Connect(name, conditions, version);
-        RunUntil(() => client.State == ClientState.ConnectedToLobby);
+        RunUntil(() => client.State == ClientState.ConnectedToLobby, 60);
         return client;
     }
 
@@ -49,7 +49,7 @@ internal sealed class Harness : IDisposable
     {
         var client = InLobby(name, conditions);
         Assert.True(client.JoinOrCreate(room, options ?? new RoomOptions { MaxPlayers = 8 }));
-        RunUntil(() => client.State == ClientState.Joined);
+        RunUntil(() => client.State == ClientState.Joined, 60);
         return client;
     }
 

@@ -2,13 +2,13 @@ namespace Quorin.Client;
 
 /// <summary>
 /// Estimates the server's clock from ping/pong pairs: offset = server time + RTT/2 − receive time,
-/// taken as the median of the recent samples with the shorter round trips (their halves are most nearly
-/// symmetric), smoothed, and read monotonically so network time never runs backwards.
+/// taken as the median of the recent samples with the shortest round trips (their two halves are most
+/// nearly symmetric, so their offsets carry the least error), smoothed, and read monotonically so network time never runs backwards.
 /// </summary>
 internal sealed class NetworkClock
 {
-    private const int Window = 15;
-    private const double Smoothing = 0.3;
+    private const int Window = 24;
+    private const double Smoothing = 0.2;
     private readonly Queue<(double Offset, double Rtt)> samples = new();
     private double offset;
     private double lastRead = double.NegativeInfinity;
@@ -44,8 +44,8 @@ internal sealed class NetworkClock
         }
         var byRtt = samples.OrderBy(s => s.Rtt).ToList();
         RoundTripTime = byRtt[byRtt.Count / 2].Rtt;
-        var fastHalf = byRtt.Take((byRtt.Count + 1) / 2).Select(s => s.Offset).Order().ToList();
-        var median = fastHalf[fastHalf.Count / 2];
+        var fastest = byRtt.Take((byRtt.Count + 3) / 4).Select(s => s.Offset).Order().ToList();
+        var median = fastest[fastest.Count / 2];
         offset = samples.Count == 1 ? median : offset + (median - offset) * Smoothing;
         HasEstimate = true;
     }
