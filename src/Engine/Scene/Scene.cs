@@ -10,6 +10,9 @@ public sealed partial class Scene
 
     internal Scene(EngineContext context) => this.context = context;
 
+    /// <summary>The context this scene belongs to.</summary>
+    public EngineContext Context => context;
+
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Creates an empty root object at the origin.</summary>

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Dravik.Engine;
+
+namespace Dravik.Content.Maps;
+
+/// <summary>
+/// Turns map data into a scene: lit, textured, collidable boxes, ladders, doors and ceiling sensors under "Map",
+/// and the reference points the lobby wires a match from under "_ReferencePoints".
+/// </summary>
+public static partial class MapBuilder
+{
+    public const string ReferencePointsName = "_ReferencePoints";
+
+    public static void Build(Scene scene, MapData map)
+    {
+        var context = scene.Context;
+        var surfaces = new SurfaceSet(map.Materials, context.Log);
+        BuildLighting(scene, map);
+        var root = scene.CreateObject("Map");
+        foreach (var box in map.Boxes) AddBox(root, box, surfaces);
+        var doors = root.CreateChild("Doors");
+        foreach (var door in map.Doors) AddDoor(doors, door, surfaces);
+        var sensors = root.CreateChild("SmokeSensors");
+        foreach (var at in map.Sensors) AddSensor(sensors, MapVectors.ToVector(at));
+        BuildReferencePoints(scene, map, surfaces);
+    }
+
+    private static void BuildLighting(Scene scene, MapData map)
+    {
+        var rendering = scene.Context.Rendering;
+        rendering.AmbientColour = MapVectors.ToColour(map.Ambient);
+        rendering.Fog = map.Fog is { } fog
+            ? new FogSettings(true, MapVectors.ToColour(fog.Colour), fog.Start, fog.End)
+            : FogSettings.Off;
+        var sun = scene.CreateObject("Sun");
+        var direction = MapVectors.ToVector(map.Sun.Direction);
+        sun.Transform.Rotation = Angles.LookRotation(direction == Vector3.Zero ? -Vector3.UnitY : direction);
+        var light = sun.Add<Light>();
+        light.Colour = MapVectors.ToColour(map.Sun.Colour);
+        light.Intensity = map.Sun.Intensity;
+    }
+
+    private static SceneObject AddBox(SceneObject parent, BoxData box, SurfaceSet surfaces)
+    {
+        var size = MapVectors.ToVector(box.Size);
+        var o = parent.CreateChild(box.Name);
+        o.Transform.LocalPosition = MapVectors.ToVector(box.At);
+        o.Transform.LocalRotation = Angles.FromEuler(0, box.Yaw, 0);
+        var surface = surfaces.Get(box.Material);
+        o.Tag = surface.Tag;
+        var renderer = o.Add<MeshRenderer>();
+        renderer.Mesh = Mesh.TiledBox(size, SurfaceTextures.TileSize);
+        renderer.SharedMaterial = surface.Material;
+        o.Add<BoxCollider>().Size = size;
+        return o;
+    }
+
+    private static void BuildReferencePoints(Scene scene, MapData map, SurfaceSet surfaces)
+    {
+        var points = scene.CreateObject(ReferencePointsName);
+
+        var welcome = points.CreateChild("WelcomeCamera");
+        welcome.Transform.SetPose(map.WelcomeCamera.Position, map.WelcomeCamera.Rotation);
+        // The map can be looked at before a match controller takes over the view.
+        var camera = welcome.Add<Camera>();
+        camera.ClearColour = MapVectors.ToColour(map.Sky);
+        camera.Depth = -1;
+
+        var buySpots = points.CreateChild("BuySpots");
+        for (var i = 0; i < map.BuySpots.Count; i++)
+            AddPoint(buySpots, $"BuySpot{i + 1}", map.BuySpots[i]);
+
+        var ladders = points.CreateChild("Ladders");
+        foreach (var ladder in map.Ladders) AddLadder(ladders, ladder, surfaces);
+
+        var spawns = points.CreateChild("SpawnPoints");
+        foreach (var spawn in map.Spawns) AddPoint(spawns, spawn.Name, spawn);
+    }
+
+    private static void AddPoint(SceneObject parent, string name, PoseData pose)
+    {
+        var point = parent.CreateChild(name);
+        point.Transform.SetPose(pose.Position, pose.Rotation);
+    }
+}

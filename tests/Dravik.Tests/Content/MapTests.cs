@@ -1,0 +1,83 @@
+using System.Numerics;
+using System.Text;
+using Dravik.Content.Maps;
+using Dravik.Engine;
+
+namespace Dravik.Tests.Content;
+
+public class MapTests
+{
+    public static TheoryData<string> Maps => [.. MapLibrary.MapNames];
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Shipped_map_builds_its_reference_points_without_warnings(string name)
+    {
+        var context = LoadMap(name);
+
+        var points = context.Scene.Find(MapBuilder.ReferencePointsName)!;
+        Assert.NotNull(points.FindChild("WelcomeCamera"));
+        Assert.True(points.FindChild("BuySpots")!.Children.Count >= 2);
+        var ladders = points.FindChild("Ladders")!.Children;
+        Assert.NotEmpty(ladders);
+        Assert.All(ladders, l => Assert.NotNull(l.Get<BoxCollider>()));
+        var spawns = points.FindChild("SpawnPoints")!.Children;
+        Assert.True(spawns.Count(s => s.Name.StartsWith("TeamASpawn", StringComparison.Ordinal)) >= 8);
+        Assert.True(spawns.Count(s => s.Name.StartsWith("TeamBSpawn", StringComparison.Ordinal)) >= 8);
+        Assert.DoesNotContain(context.Log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Every_spawn_point_stands_on_floor_with_head_room_and_faces_into_the_map(string name)
+    {
+        var context = LoadMap(name);
+        using var scope = context.Enter();
+        var physics = context.Physics;
+        foreach (var spawn in context.Scene.FindByPath($"{MapBuilder.ReferencePointsName}/SpawnPoints")!.Children)
+        {
+            var at = spawn.Transform.Position;
+            Assert.True(physics.CastRay(at + Vector3.UnitY * 0.5f, -Vector3.UnitY, 1f).HasValue, $"{spawn.Name} has no floor");
+            var roof = physics.CastRay(at + Vector3.UnitY * 0.1f, Vector3.UnitY, 2.2f);
+            Assert.False(roof.HasValue, $"{spawn.Name} is under {roof}");
+            var towardsCentre = -new Vector3(at.X, 0, at.Z);
+            Assert.True(Vector3.Dot(spawn.Transform.Forward, towardsCentre) > 0, $"{spawn.Name} faces out of the map");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Map_has_metal_wood_and_untagged_surfaces_and_at_least_two_doors(string name)
+    {
+        var context = LoadMap(name);
+        var tags = context.Components.FindAll<BoxCollider>().Select(c => c.Owner.Tag).ToHashSet();
+        Assert.Superset(new HashSet<string> { "Metal", "Wood", "Untagged" }, tags);
+        var doors = context.Scene.FindByPath("Map/Doors")!.Children;
+        Assert.True(doors.Count >= 2);
+        Assert.All(doors, d => Assert.NotNull(d.Get<ClipPlayer>()?.DefaultClip));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"boxes\": 5}")]
+    public void Malformed_map_data_is_reported_not_thrown(string json)
+    {
+        var context = new EngineContext();
+        var map = MapLibrary.Parse(new MemoryStream(Encoding.UTF8.GetBytes(json)), "Broken", context.Log);
+        Assert.Null(map);
+        Assert.Contains(context.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Broken", StringComparison.Ordinal));
+    }
+
+    private static EngineContext LoadMap(string name)
+    {
+        var context = new EngineContext();
+        using (context.Enter())
+        {
+            MapLibrary.RegisterScenes(context);
+            Assert.True(context.Scenes.LoadScene(name));
+        }
+        context.StepFrame(0.02f);
+        return context;
+    }
+}
