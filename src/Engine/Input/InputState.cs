@@ -6,7 +6,7 @@ namespace Dravik.Engine;
 /// The input of one context. A host (or a test) feeds device changes at any time; the frame loop takes a
 /// snapshot at the start of each frame, so every reader in a frame sees the same state.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private const int ButtonCount = 3;
@@ -154,6 +154,7 @@ public static class Input
     public static bool WasReleased(MouseButton button) => State.WasReleased(button);
     public static Vector2 MousePosition => State.MousePosition;
     public static Vector2 MouseDelta => State.MouseDelta;
+    public static float Axis(string name) => State.Axis(name);
     public static float Wheel => State.Wheel;
     public static string TypedText => State.TypedText;
     public static IReadOnlyList<Touch> Touches => State.Touches;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravik.Engine;
+using Dravik.Props;
 
 namespace Dravik.Content.Maps;
 
@@ -52,13 +53,14 @@ public static partial class MapBuilder
         leaf.Add<BoxCollider>().Size = new Vector3(width - 0.04f, height - 0.02f, 0.06f);
         leaf.Add<Body>().IsKinematic = true;
 
-        var open = new AnimationClip(DoorClipName, 1f, ClipWrap.ClampForever)
+        var open = new AnimationClip(DoorClipName, 1f, ClipWrap.Once)
             .AnimateRotation("Hinge", CurveInterpolation.Linear,
                 (0f, Quaternion.Identity), (1f, Angles.FromEuler(0, -DoorOpenDegrees, 0)));
         var player = door.Add<ClipPlayer>();
         player.AddClip(open);
         player.DefaultClip = open;
         player.PlayOnStart = false;
+        door.Add<Door>();
     }
 
     /// <summary>A ceiling smoke sensor: a white disc with a small diode whose emission blinks.</summary>
@@ -77,6 +79,7 @@ public static partial class MapBuilder
         var material = new Material("sensor diode", new Colour(0.35f, 0.05f, 0.05f)) { EmissionColour = new Colour(1f, 0.1f, 0.08f) };
         material.SetFloat(Material.EmissionIntensity, 0f);
         light.SharedMaterial = material;
+        diode.Add<SmokeSensorAnim>();
     }
 
     private static SceneObject AddVisual(SceneObject parent, string name, Vector3 at, Vector3 size, Material material)
