@@ -116,6 +116,16 @@ public sealed class Simulation : IDisposable
         return true;
     }
 
+    // The server works before the participants' frames, so a message sent in one frame is relayed at the start of the
+    // next and, on a perfect link, handled in that frame's network stage.
+    private void BeforeFrame(float seconds)
+    {
+        Net.Advance(TimeSpan.FromSeconds(seconds));
+        Server.Poll();
+        foreach (var p in participants)
+            if (p.Stepping) p.RunScripts();
+    }
+
     public void Dispose()
     {
         foreach (var p in participants) p.Client.Dispose();

@@ -55,7 +55,7 @@ public sealed class NetworkView : Component
     /// <summary>Frame-clock time of the next state-stream send.</summary>
     internal double NextSendAt { get; set; }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (viewId != 0) Session.Views.Release(this);
     }
