@@ -154,6 +154,8 @@ public static class Input
     public static bool WasReleased(MouseButton button) => State.WasReleased(button);
     public static Vector2 MousePosition => State.MousePosition;
     public static Vector2 MouseDelta => State.MouseDelta;
+    public static float Wheel => State.Wheel;
+    public static string TypedText => State.TypedText;
     public static IReadOnlyList<Touch> Touches => State.Touches;
     public static bool CursorLocked { get => State.CursorLocked; set => State.CursorLocked = value; }
     public static bool CursorVisible { get => State.CursorVisible; set => State.CursorVisible = value; }

@@ -27,6 +27,12 @@ public abstract partial class Component
         set
         {
             if (enabled == value) return;
+            if (Owner is null)
+            {
+                // Not attached yet: there is no liveness to report.
+                enabled = value;
+                return;
+            }
             var wasLive = IsLive;
             enabled = value;
             Owner.Context.Components.LiveStateMaybeChanged(this, wasLive);
@@ -34,7 +40,7 @@ public abstract partial class Component
     }
 
     /// <summary>Enabled, not destroyed, and on an object active in the hierarchy.</summary>
-    public bool IsLive => enabled && !IsDestroyed && Owner.ActiveInHierarchy;
+    public bool IsLive => enabled && !IsDestroyed && Owner is not null && Owner.ActiveInHierarchy;
 
     internal bool Created { get; set; }
 

@@ -73,13 +73,10 @@ public sealed class ComponentRegistry
         {
             foreach (var c in o.Components.ToArray())
             {
-                if (!c.Enabled || c.IsDestroyed) continue;
-                if (nowActive) Guard(c, static x => x.OnEnabled());
-                else
-                {
-                    Guard(c, static x => x.OnDisabled());
-                    RoutinesMustStop?.Invoke(c);
-                }
+                if (c.IsDestroyed) continue;
+                // A disabled component gets no enable/disable hooks, but its routines still end with its object.
+                if (c.Enabled) Guard(c, nowActive ? static x => x.OnEnabled() : static x => x.OnDisabled());
+                if (!nowActive) RoutinesMustStop?.Invoke(c);
             }
             foreach (var child in o.Children.ToArray())
                 if (child.Active) Visit(child);

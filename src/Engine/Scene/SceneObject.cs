@@ -78,6 +78,12 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)
     {
         if (parent == Parent) return;
+        if (parent is not null && (parent.IsDestroyed || parent.Context != Context))
+        {
+            var why = parent.IsDestroyed ? "it is destroyed" : "it belongs to another context";
+            Context.Log.Write(LogLevel.Error, $"{Name}: cannot become a child of {parent.Name}: {why}");
+            return;
+        }
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this)
             {
@@ -142,6 +148,7 @@ public sealed class SceneObject
     public T Attach<T>(T component) where T : Component
     {
         if (IsDestroyed) throw new InvalidOperationException($"{Name} is destroyed; cannot attach {typeof(T).Name}");
+        if (component.Created) throw new InvalidOperationException($"{component} is already attached; cannot attach it to {Name}");
         component.Owner = this;
         components.Add(component);
         Context.Components.Register(component);

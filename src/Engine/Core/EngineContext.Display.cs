@@ -1,0 +1,9 @@
+namespace Dravik.Engine;
+
+public sealed partial class EngineContext
+{
+    private QualitySettings? quality;
+
+    /// <summary>The graphics quality levels and the one in force.</summary>
+    public QualitySettings Quality => quality ??= new QualitySettings();
+}

@@ -1,0 +1,58 @@
+namespace Dravik.Engine;
+
+/// <summary>
+/// What a routine can yield. <c>null</c> (or <see cref="NextFrame"/>) resumes it in the next frame's routine stage;
+/// a nested <see cref="System.Collections.IEnumerator"/> runs as a child routine and the parent resumes when it ends.
+/// </summary>
+public static class Wait
+{
+    private const int CacheLimit = 512;
+
+    // Routines usually wait for a handful of constant durations; sharing one immutable instance per duration keeps
+    // steady-state routines free of allocations. The cache is per thread because contexts may step on several.
+    [ThreadStatic] private static Dictionary<float, WaitSeconds>? scaledCache;
+    [ThreadStatic] private static Dictionary<float, WaitUnscaledSeconds>? unscaledCache;
+
+    /// <summary>Resumes in the next frame's routine stage (the same as yielding null).</summary>
+    public static readonly object NextFrame = new WaitMarker("next frame");
+
+    /// <summary>Resumes in the end-of-frame stage, after rendering and GUI passes.</summary>
+    public static readonly object EndOfFrame = new WaitMarker("end of frame");
+
+    /// <summary>Resumes once <paramref name="seconds"/> of scaled time have passed, at the earliest in the next frame.</summary>
+    public static WaitSeconds Seconds(float seconds)
+    {
+        var cache = scaledCache ??= [];
+        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        wait = new WaitSeconds(seconds);
+        if (cache.Count < CacheLimit) cache[seconds] = wait;
+        return wait;
+    }
+
+    /// <summary>Resumes once <paramref name="seconds"/> of unscaled time have passed (ignores <see cref="FrameClock.Scale"/>).</summary>
+    public static WaitUnscaledSeconds UnscaledSeconds(float seconds)
+    {
+        var cache = unscaledCache ??= [];
+        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        wait = new WaitUnscaledSeconds(seconds);
+        if (cache.Count < CacheLimit) cache[seconds] = wait;
+        return wait;
+    }
+
+    private sealed class WaitMarker(string label)
+    {
+        public override string ToString() => label;
+    }
+}
+
+/// <summary>A wait for scaled seconds; immutable, so one instance can be yielded again and again.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>A wait for unscaled seconds; immutable, so one instance can be yielded again and again.</summary>
+public sealed class WaitUnscaledSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}

@@ -1,0 +1,103 @@
+namespace Dravik.Engine;
+
+/// <summary>
+/// Persistent string, int and float values by key, kept in memory and written to one JSON file on <see cref="Save"/>.
+/// A missing file starts empty; a corrupt, unreadable or wrongly typed one starts from defaults with one warning
+/// line and is left untouched on disk until the next save replaces it. Nothing here throws on bad files.
+/// </summary>
+public sealed partial class SettingsStore
+{
+    private readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
+    private readonly LogBook log;
+
+    /// <summary>Opens the store at <paramref name="path"/> and reads what the file holds.</summary>
+    public SettingsStore(string path, LogBook log)
+    {
+        Path = path;
+        this.log = log;
+        Load();
+    }
+
+    /// <summary>&lt;application data&gt;/Dravik/settings.json, where the game keeps the player's choices.</summary>
+    public static string DefaultPath =>
+        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Dravik", "settings.json");
+
+    /// <summary>The file this store reads and writes.</summary>
+    public string Path { get; }
+
+    /// <summary>True when values changed since the last load or save.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="fallback"/> when absent or of another type.</summary>
+    public string GetString(string key, string fallback = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == SettingKind.String ? v.Text! : fallback;
+
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="fallback"/> when absent or of another type.</summary>
+    public int GetInt(string key, int fallback = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == SettingKind.Int ? v.Int : fallback;
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="fallback"/> when absent or of another type.</summary>
+    public float GetFloat(string key, float fallback = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == SettingKind.Float ? v.Float : fallback;
+
+    public void SetString(string key, string value)
+    {
+        if (ValidKey(key)) Put(key, SettingValue.Of(value ?? ""));
+    }
+
+    public void SetInt(string key, int value)
+    {
+        if (ValidKey(key)) Put(key, SettingValue.Of(value));
+    }
+
+    /// <summary>Stores a float; NaN and infinities cannot be written to the file and are refused with a warning.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!ValidKey(key)) return;
+        if (!float.IsFinite(value))
+        {
+            log.Write(LogLevel.Warning, $"settings: {key} = {value} is not a finite number; kept the old value");
+            return;
+        }
+        Put(key, SettingValue.Of(value));
+    }
+
+    public void Delete(string key)
+    {
+        if (values.Remove(key)) HasUnsavedChanges = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        HasUnsavedChanges = true;
+    }
+
+    private void Put(string key, SettingValue value)
+    {
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        values[key] = value;
+        HasUnsavedChanges = true;
+    }
+
+    private bool ValidKey(string key)
+    {
+        if (!string.IsNullOrEmpty(key)) return true;
+        log.Write(LogLevel.Warning, "settings: refused an empty key");
+        return false;
+    }
+}
+
+internal enum SettingKind { String, Int, Float }
+
+internal readonly record struct SettingValue(SettingKind Kind, string? Text, int Int, float Float)
+{
+    public static SettingValue Of(string text) => new(SettingKind.String, text, 0, 0);
+    public static SettingValue Of(int value) => new(SettingKind.Int, null, value, 0);
+    public static SettingValue Of(float value) => new(SettingKind.Float, null, 0, value);
+}

@@ -1,0 +1,31 @@
+namespace Dravik.Engine;
+
+/// <summary>The templates of one context, by name (what networked instantiation and content code look up).</summary>
+public sealed class TemplateCatalogue
+{
+    private readonly EngineContext context;
+    private readonly Dictionary<string, Template> byName = new(StringComparer.Ordinal);
+
+    internal TemplateCatalogue(EngineContext context) => this.context = context;
+
+    public IReadOnlyCollection<Template> All => byName.Values;
+
+    /// <summary>Adds a template; a name already taken is refused with an error line and the first one stays.</summary>
+    public bool Register(Template template)
+    {
+        if (byName.TryAdd(template.Name, template)) return true;
+        context.Log.Write(LogLevel.Error, $"template {template.Name} not registered: the name is taken");
+        return false;
+    }
+
+    /// <summary>Shorthand for registering <c>new Template(name, build)</c>.</summary>
+    public Template? Register(string name, Action<SceneObject> build)
+    {
+        var template = new Template(name, build);
+        return Register(template) ? template : null;
+    }
+
+    public Template? Get(string name) => byName.GetValueOrDefault(name);
+
+    public bool Contains(string name) => byName.ContainsKey(name);
+}
