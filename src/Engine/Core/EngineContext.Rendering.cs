@@ -1,0 +1,9 @@
+namespace Dravik.Engine;
+
+public sealed partial class EngineContext
+{
+    private RenderWorld? rendering;
+
+    /// <summary>What this participant shows: cameras, renderers, lights, labels, ambient light and screenshot requests.</summary>
+    public RenderWorld Rendering => rendering ??= new RenderWorld(this);
+}

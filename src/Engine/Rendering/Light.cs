@@ -1,0 +1,30 @@
+namespace Dravik.Engine;
+
+/// <summary>Kinds of light the renderer knows.</summary>
+public enum LightKind
+{
+    /// <summary>Parallel rays along the light's <see cref="Transform.Forward"/>, like the sun.</summary>
+    Directional,
+}
+
+/// <summary>A light source; ambient light is scene-wide on <see cref="RenderWorld"/>.</summary>
+public sealed class Light : Component
+{
+    private float intensity = 1f;
+
+    public LightKind Kind { get; set; } = LightKind.Directional;
+    public Colour Colour { get; set; } = new(1f, 0.96f, 0.9f);
+
+    /// <summary>Multiplier on <see cref="Colour"/>; negative or non-finite values are refused.</summary>
+    public float Intensity
+    {
+        get => intensity;
+        set => intensity = float.IsFinite(value) && value >= 0 ? value : intensity;
+    }
+
+    /// <summary>World direction the light travels in.</summary>
+    public System.Numerics.Vector3 Direction => Transform.Forward;
+
+    protected internal override void OnEnabled() => Context.Rendering.Add(this);
+    protected internal override void OnDisabled() => Context.Rendering.Remove(this);
+}

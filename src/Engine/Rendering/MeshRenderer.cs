@@ -1,0 +1,44 @@
+namespace Dravik.Engine;
+
+/// <summary>Draws a <see cref="Mesh"/> at its object's transform with a <see cref="Material"/>.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? sharedMaterial;
+    private bool ownsMaterial;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The material drawn; assigning shares it (changes to it show on every renderer that uses it).</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: on first use a copy of the shared one (or a new white material) is made
+    /// and drawn from then on, so writes through it change this renderer only.
+    /// </summary>
+    public Material OwnMaterial
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                sharedMaterial = sharedMaterial?.Copy() ?? new Material(Owner.Name);
+                ownsMaterial = true;
+            }
+            return sharedMaterial!;
+        }
+    }
+
+    /// <summary>True once <see cref="OwnMaterial"/> has made a private copy.</summary>
+    public bool HasOwnMaterial => ownsMaterial;
+
+    protected internal override void OnEnabled() => Context.Rendering.Add(this);
+    protected internal override void OnDisabled() => Context.Rendering.Remove(this);
+}

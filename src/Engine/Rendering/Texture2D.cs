@@ -1,0 +1,80 @@
+namespace Dravik.Engine;
+
+/// <summary>How texels are sampled between their centres.</summary>
+public enum TextureFilter { Point, Bilinear }
+
+/// <summary>What texture coordinates outside 0..1 read.</summary>
+public enum TextureWrap { Repeat, Clamp }
+
+/// <summary>
+/// An image in memory: 8-bit RGBA, rows from the top. After changing texels with <see cref="SetPixel"/>, call
+/// <see cref="Apply"/> so <see cref="Version"/> tells the backend to upload again. A texture of zero size is valid
+/// and draws nothing.
+/// </summary>
+public sealed partial class Texture2D
+{
+    public const int MaxSide = 8192;
+
+    private TextureFilter filter = TextureFilter.Bilinear;
+    private TextureWrap wrap = TextureWrap.Clamp;
+
+    public Texture2D(int width, int height, string name = "texture")
+    {
+        Name = name;
+        if (width < 0 || height < 0 || width > MaxSide || height > MaxSide)
+        {
+            RenderLog.Warn($"texture '{name}': size {width}x{height} outside 0..{MaxSide}; clamped");
+            width = Math.Clamp(width, 0, MaxSide);
+            height = Math.Clamp(height, 0, MaxSide);
+        }
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, <see cref="Width"/> × 4 per row, top row first.</summary>
+    public byte[] Pixels { get; }
+
+    public bool IsEmpty => Width == 0 || Height == 0;
+
+    /// <summary>Bumps on <see cref="Apply"/> and on filter or wrap changes.</summary>
+    public int Version { get; private set; }
+
+    public TextureFilter Filter { get => filter; set { filter = value; Version++; } }
+    public TextureWrap Wrap { get => wrap; set { wrap = value; Version++; } }
+
+    /// <summary>Marks the texels as changed.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Sets one texel (x from the left, y from the top); outside the image it does nothing.</summary>
+    public void SetPixel(int x, int y, Colour colour)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var i = (y * Width + x) * 4;
+        Pixels[i] = Colour.ToByte(colour.R);
+        Pixels[i + 1] = Colour.ToByte(colour.G);
+        Pixels[i + 2] = Colour.ToByte(colour.B);
+        Pixels[i + 3] = Colour.ToByte(colour.A);
+    }
+
+    /// <summary>The texel at (x from the left, y from the top); clear outside the image.</summary>
+    public Colour GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Colour.Clear;
+        var i = (y * Width + x) * 4;
+        return Colour.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Sets every texel from a function of (x, y).</summary>
+    public void Fill(Func<int, int, Colour> colourAt)
+    {
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                SetPixel(x, y, colourAt(x, y));
+        Apply();
+    }
+}
