@@ -17,7 +17,7 @@ public sealed partial class GameSettings
 
     private GameSettings(EngineContext context)
     {
-        cnst = GameRandom.Of(context).Range(MinMaskOffset, MaxMaskOffsetExclusive);
+        cnst = context.Random.Range(MinMaskOffset, MaxMaskOffsetExclusive);
         currentFOV = defaultFOV;
     }
 

@@ -12,7 +12,7 @@ public class GameSettingsTests
         for (var seed = 0; seed < 2000; seed++)
         {
             var context = new EngineContext();
-            GameRandom.Seed(context, seed);
+            context.Random.Reseed((ulong)seed);
             var cnst = GameSettings.Of(context).cnst;
             Assert.InRange(cnst, 1111111, 9999998);
             seen.Add(cnst);
@@ -25,8 +25,8 @@ public class GameSettingsTests
     {
         var first = new EngineContext("one");
         var second = new EngineContext("two");
-        GameRandom.Seed(first, 1);
-        GameRandom.Seed(second, 2);
+        first.Random.Reseed(1);
+        second.Random.Reseed(2);
 
         var settings = GameSettings.Of(first);
         settings.errorText = "lost connection";
@@ -45,8 +45,8 @@ public class GameSettingsTests
     {
         var a = new EngineContext();
         var b = new EngineContext();
-        GameRandom.Seed(a, 42);
-        GameRandom.Seed(b, 42);
+        a.Random.Reseed(42);
+        b.Random.Reseed(42);
         Assert.Equal(GameSettings.Of(a).cnst, GameSettings.Of(b).cnst);
     }
 

@@ -15,16 +15,17 @@ public static class BackdropPainter
     private static readonly Colour NearSkyline = Colour.FromBytes(10, 11, 18);
     private static readonly Colour WindowLight = Colour.FromBytes(255, 190, 110);
 
-    public static ImageBuffer Paint(int width, int height, int seed)
+    public static Texture2D Paint(int width, int height, int seed)
     {
-        var image = new ImageBuffer(width, height);
+        var image = new Texture2D(width, height, "lobby backdrop");
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
-                image.Set(x, y, Sky(x, y, width, height, seed));
+                image.SetPixel(x, y, Sky(x, y, width, height, seed));
 
         PaintSkyline(image, seed + 7, baseLine: 0.70f, heightScale: 0.22f, blockWidth: 0.05f, FarSkyline, lit: false);
         PaintSkyline(image, seed + 13, baseLine: 0.80f, heightScale: 0.30f, blockWidth: 0.08f, NearSkyline, lit: true);
         Vignette(image);
+        image.Apply();
         return image;
     }
 
@@ -44,7 +45,7 @@ public static class BackdropPainter
         return Colour.Lerp(sky, Colour.White, stars);
     }
 
-    private static void PaintSkyline(ImageBuffer image, int seed, float baseLine, float heightScale, float blockWidth, Colour colour, bool lit)
+    private static void PaintSkyline(Texture2D image, int seed, float baseLine, float heightScale, float blockWidth, Colour colour, bool lit)
     {
         int w = image.Width, h = image.Height;
         var blockPixels = Math.Max(2, (int)(w * blockWidth));
@@ -63,7 +64,7 @@ public static class BackdropPainter
                 {
                     var c = colour;
                     if (lit && IsLitWindow(x - start, y - top, block, seed)) c = Colour.Lerp(colour, WindowLight, 0.7f);
-                    image.Set(x, y, c);
+                    image.SetPixel(x, y, c);
                 }
             }
         }
@@ -75,7 +76,7 @@ public static class BackdropPainter
         return ValueNoise.Hash(block * 64 + localX / 6, localY / 7, seed + 5) > 0.82f;
     }
 
-    private static void Vignette(ImageBuffer image)
+    private static void Vignette(Texture2D image)
     {
         for (var y = 0; y < image.Height; y++)
         {

@@ -7,9 +7,9 @@ namespace Dravik.Content.Textures;
 public static class IconPainter
 {
     /// <summary>A round badge with a cross, for the close button of every window.</summary>
-    public static ImageBuffer CloseIcon(int size, Colour disc, Colour ring, Colour cross)
+    public static Texture2D CloseIcon(int size, Colour disc, Colour ring, Colour cross, string name)
     {
-        var image = new ImageBuffer(size, size);
+        var image = new Texture2D(size, size, name);
         var centre = new Vector2(size * 0.5f);
         var radius = size * 0.5f - 1;
         var arm = size * 0.2f;
@@ -28,9 +28,10 @@ public static class IconPainter
                     Shapes.Segment(p, centre - new Vector2(arm), centre + new Vector2(arm), stroke),
                     Shapes.Segment(p, centre + new Vector2(arm, -arm), centre + new Vector2(-arm, arm), stroke));
                 colour = Colour.Lerp(colour, cross, Shapes.Coverage(crossDistance));
-                image.Set(x, y, colour with { A = shape });
+                image.SetPixel(x, y, colour with { A = shape });
             }
         }
+        image.Apply();
         return image;
     }
 }

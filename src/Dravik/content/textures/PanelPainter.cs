@@ -16,9 +16,9 @@ public sealed record PanelLook(
 /// <summary>Paints square panels meant to be drawn nine-sliced, so corners keep their shape at any size.</summary>
 public static class PanelPainter
 {
-    public static ImageBuffer Paint(PanelLook look)
+    public static Texture2D Paint(PanelLook look, string name)
     {
-        var image = new ImageBuffer(look.Size, look.Size);
+        var image = new Texture2D(look.Size, look.Size, name);
         var half = new Vector2(look.Size * 0.5f - 0.5f);
         for (var y = 0; y < look.Size; y++)
         {
@@ -37,9 +37,10 @@ public static class PanelPainter
                 // A faint line just inside the top border reads as a bevel catching light.
                 var nearTop = y >= look.BorderWidth && y < look.BorderWidth + 1.5f;
                 if (nearTop && borderAmount < 0.5f) colour = Colour.Lerp(colour, Colour.White, look.HighlightStrength);
-                image.Set(x, y, colour with { A = Math.Max(fill.A, borderAmount * look.Border.A) * shape });
+                image.SetPixel(x, y, colour with { A = Math.Max(fill.A, borderAmount * look.Border.A) * shape });
             }
         }
+        image.Apply();
         return image;
     }
 }
