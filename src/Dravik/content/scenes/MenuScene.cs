@@ -1,0 +1,28 @@
+using Dravik.Content.Textures;
+using Dravik.Engine;
+using Dravik.Lobby;
+
+namespace Dravik.Content.Scenes;
+
+/// <summary>The first scene of the game: the lobby on its backdrop.</summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+    public const int BuildIndex = 0;
+    public const string LobbyObjectName = "Lobby";
+
+    public static SceneDefinition Definition { get; } = new(Name, BuildIndex, Build);
+
+    private static void Build(Scene scene)
+    {
+        var textures = MenuTextures.Shared;
+        var lobby = scene.CreateObject(LobbyObjectName);
+        lobby.Attach(new OptionsSettings());
+        lobby.Attach(new ConnectMenu
+        {
+            background = textures.Backdrop,
+            defaultMapPreview = textures.DefaultMapPreview,
+            availableMaps = MapCatalogue.All(),
+        });
+    }
+}

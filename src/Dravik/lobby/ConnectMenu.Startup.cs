@@ -1,0 +1,60 @@
+using Dravik.Engine;
+using Dravik.Settings;
+
+namespace Dravik.Lobby;
+
+public sealed partial class ConnectMenu
+{
+    public const float BackgroundTimeoutSeconds = 45;
+
+    protected override void OnStart()
+    {
+        Owner.KeepAcrossScenes = true;
+        currentWindow = CurrentWindow.Main;
+        os = Owner.Get<OptionsSettings>();
+        if (os is not null) os.cm = this;
+        if (GameSettings.Current.errorText.Length > 0) loadingMap = true;
+
+        network?.SetPreferredRegion(selectedRegion);
+        network?.SetBackgroundTimeout(BackgroundTimeoutSeconds);
+        Input.CursorLocked = false;
+        Input.CursorVisible = true;
+
+        roomName = "Gaming Room " + Rng.Range(11111, 99999);
+        playerName = "Player " + Rng.Range(11111, 99999);
+        LoadStoredChoices();
+        ApplyMenuResolution();
+    }
+
+    private void LoadStoredChoices()
+    {
+        var store = Context.Settings;
+        if (store.HasKey(playerNamePrefsName))
+        {
+            playerName = store.GetString(playerNamePrefsName, playerName);
+        }
+        else
+        {
+            tmpPlayerName = playerName;
+            currentWindow = CurrentWindow.Profile;
+        }
+        selectedPlayerLimit = StoredIndex(playerLimitPrefsName, playerLimits.Length, playerLimits.Length / 2);
+        selectedGameMode = StoredIndex(gameModePrefsName, gameModes.Length, 0);
+        selectedMap = StoredIndex(selectedMapPrefsName, availableMaps.Length, 0);
+    }
+
+    private int StoredIndex(string key, int count, int fallback)
+    {
+        var store = Context.Settings;
+        int? stored = store.HasKey(key) ? store.GetInt(key, -1) : null;
+        return LobbyRules.ValidIndex(stored, count, fallback);
+    }
+
+    private void ApplyMenuResolution()
+    {
+        var screen = Context.Screen;
+        var (width, height) = MenuResolution.For(screen.Display.Width, screen.Display.Height);
+        screen.SetResolution(width, height, fullScreen: true);
+        screen.TargetFrameRate = 60;
+    }
+}

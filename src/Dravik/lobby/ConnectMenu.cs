@@ -1,0 +1,63 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Protocol;
+
+namespace Dravik.Lobby;
+
+/// <summary>
+/// The lobby: main menu, profile, room browser and the waiting screen, drawn with the shared skin. It keeps the
+/// player's name and room choices in the settings store and drives the network service up to a joined room.
+/// </summary>
+public sealed partial class ConnectMenu : Component
+{
+    public CurrentWindow currentWindow = CurrentWindow.Main;
+
+    // Supplied with the menu scene.
+    public Template? roomControllerTemplate;
+    public Template? buySpotTemplate;
+    public Texture2D? background;
+    public Texture2D? defaultMapPreview;
+    public AvailableMaps[] availableMaps = [];
+
+    public Vector2 browseWindowSize = new(750, 500);
+    public Vector2 roomBrowserScroll;
+    public string buildVersion = "Sponsered Are Welcome Contact Us Now";
+    public string selectedRegion = "eu";
+    public int totalPlayers;
+    public int totalRooms;
+    public string networkVersion = NetworkObjects.GameVersion;
+    public bool createRoom;
+    public string roomName = "";
+
+    public int[] playerLimits = [2, 4, 6, 8, 10, 12, 14, 16];
+    public string[] gameModes = [GameModes.TeamDeathmatch, GameModes.FreeForAll];
+    public int[] roundDurations = [600, 900];
+    public int[] killLimits = [25, 50, 75, 100];
+    public int selectedPlayerLimit;
+    public int selectedGameMode;
+    public int selectedMap;
+    public int selectedKillLimit = 1;
+
+    public bool loadingMap;
+    public bool refreshingRooms;
+    public int roomFieldCurrentlyHovering = -1;
+    public int selectedRoom = -1;
+    public int currentPing = -1;
+
+    public string playerName = "";
+    public string tmpPlayerName = "";
+    public OptionsSettings? os;
+
+    public string playerNamePrefsName = "PlayerName";
+    public string playerLimitPrefsName = "SelectedPlayerLimit";
+    public string gameModePrefsName = "SelectedGameMode";
+    public string selectedMapPrefsName = "SelectedMap";
+
+    /// <summary>The network service as the lobby sees it; set by whoever builds the menu scene.</summary>
+    public ILobbyNetwork? network;
+
+    protected override void OnUpdate()
+    {
+        if (os is not null) os.Enabled = currentWindow == CurrentWindow.Options;
+    }
+}

@@ -1,0 +1,55 @@
+using Dravik.Content.Scenes;
+using Dravik.Engine;
+using Dravik.Lobby;
+
+namespace Dravik.Tests.Lobby;
+
+/// <summary>
+/// One participant on the menu scene, with its settings file in a temporary folder so a test can start the game
+/// again on the same file ("the next run").
+/// </summary>
+public sealed class LobbyFixture : IDisposable
+{
+    public const float Frame = 1 / 60f;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "dravik-lobby-" + Guid.NewGuid().ToString("N"));
+
+    public LobbyFixture() => Directory.CreateDirectory(folder);
+
+    public string SettingsPath => Path.Combine(folder, "settings.json");
+
+    public EngineContext Context { get; private set; } = null!;
+
+    public ConnectMenu Menu => Context.Scene.Find(MenuScene.LobbyObjectName)!.Get<ConnectMenu>()!;
+
+    /// <summary>Starts a run: a fresh context on the same settings file, the menu scene loaded and one frame stepped.</summary>
+    public LobbyFixture Start(ulong seed = 1, (int Width, int Height)? display = null, Action<SettingsStore>? stored = null, Action<EngineContext>? prepare = null)
+    {
+        Context = new EngineContext("player");
+        Context.Random.Reseed(seed);
+        var store = Context.UseSettingsFile(SettingsPath);
+        if (stored is not null)
+        {
+            stored(store);
+            store.Save();
+        }
+        Context.Screen.Display = display ?? (1920, 1080);
+        prepare?.Invoke(Context);
+        Context.Scenes.Register(MenuScene.Definition);
+        Context.Scenes.LoadScene(MenuScene.BuildIndex);
+        Context.StepFrame(Frame);
+        return this;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
