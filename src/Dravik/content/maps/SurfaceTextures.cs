@@ -13,7 +13,7 @@ internal static class SurfaceTextures
 
     public static Texture2D Create(string pattern, Colour baseColour)
     {
-        var texture = new Texture2D(Side, Side, $"surface {pattern}") { Filter = TextureFilter.Bilinear };
+        var texture = new Texture2D(Side, Side, $"surface {pattern}") { Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Repeat };
         Func<int, int, float> shade = pattern switch
         {
             "tiles" => Tiles,
