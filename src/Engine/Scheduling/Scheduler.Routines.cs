@@ -145,9 +145,7 @@ public sealed partial class Scheduler
                 return;
             }
             // The step may have stopped its own routine (by name, or by deactivating its object).
-            if (r.Generation != generation) return;
-            if (!Suspend(r, yielded)) continue;
-            return;
+            if (r.Generation != generation || Suspend(r, yielded)) return;
         }
     }
 
