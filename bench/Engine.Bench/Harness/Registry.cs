@@ -12,5 +12,6 @@ public static class Registry
         new ConcurrentRoutines(routines: 1000, waitSeconds: null),
         new ConcurrentRoutines(routines: 1000, waitSeconds: 0.05f),
         new RepeatingCalls(calls: 500, period: 0.05f),
+        new MovingHierarchies(roots: 500, childrenPerRoot: 3),
     ];
 }
