@@ -50,7 +50,10 @@ public sealed partial class GuiSystem
         if (!CheckRect(rect)) return false;
         var (clicked, look, over) = Clickable(id, rect, content);
         PaintControl(rect, content, style ?? Skin.Button, look);
-        return Pass == GuiPass.Repaint && Enabled && over && (activeControl == id || clicked);
+        var input = context.Input;
+        // Held frames fire; a tap inside one frame fires once.
+        return Pass == GuiPass.Repaint && Enabled && over
+            && ((activeControl == id && input.IsDown(MouseButton.Left)) || (clicked && input.WasPressed(MouseButton.Left)));
     }
 
     public bool Toggle(GuiRect rect, bool value, GuiContent content, GuiStyle? style)
