@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dravik.Engine;
 
 public sealed partial class GuiSystem
@@ -109,6 +107,4 @@ public sealed partial class GuiSystem
         EndLayoutScope();
         PopSpace();
     }
-
-    internal Vector2 ControlSize(GuiContent content, GuiStyle style) => CalcSize(content, style);
 }
