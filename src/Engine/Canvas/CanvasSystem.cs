@@ -49,7 +49,7 @@ public sealed class CanvasSystem
         for (var i = 0; i < components.Count; i++)
             if (components[i] is UiRect rect && !rect.IsDestroyed) rect.Refresh();
         for (var i = 0; i < components.Count; i++)
-                if (components[i] is UiGraphic graphic && graphic.IsLive) graphic.Paint(painter);
+            if (components[i] is UiGraphic graphic && graphic.IsLive) graphic.Paint(painter);
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i]);
     }
