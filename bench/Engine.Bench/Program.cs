@@ -23,6 +23,10 @@ var results = selected.Select(runner.Run).ToList();
 ResultTable.Print(results);
 
 // Suites that measure more than a frame print their own tables.
-(string Name, Action Run)[] suites = [("animation", AnimationBench.Run)];
+(string Name, Action Run)[] suites =
+[
+    ("animation", AnimationBench.Run),
+    ("gui", Dravik.Engine.Bench.UserInterface.GuiAllocationBench.Run),
+];
 foreach (var suite in suites)
     if (Wanted(suite.Name)) suite.Run();
