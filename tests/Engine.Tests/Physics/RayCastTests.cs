@@ -174,6 +174,18 @@ public class RayCastTests
                 : scene.Box($"B{i}", position, new Vector3(1 + random.NextSingle() * 4, 1 + random.NextSingle() * 3, 1 + random.NextSingle() * 4),
                     euler: new Vector3(0, random.NextSingle() * 360, 0)));
         }
+        var hits = CompareWithScan(scene, colliders, random);
+
+        // After the first query rebuilt the tree, removals and fresh inserts must keep it exact.
+        for (var i = 0; i < colliders.Count; i += 3) colliders[i].Enabled = false;
+        colliders.RemoveAll(c => !c.Enabled);
+        for (var i = 0; i < 50; i++) colliders.Add(scene.Box($"Late{i}", new Vector3(i * 2 - 50, 2, 0), new Vector3(1.5f)));
+        hits += CompareWithScan(scene, colliders, random);
+        Assert.InRange(hits, 100, 600);
+    }
+
+    private static int CompareWithScan(PhysicsScene scene, List<Collider> colliders, Random random)
+    {
         var hits = 0;
         for (var r = 0; r < 300; r++)
         {
@@ -188,7 +200,7 @@ public class RayCastTests
             Assert.Equal(slow?.Collider, fast?.Collider);
             if (fast is not null) hits++;
         }
-        Assert.InRange(hits, 50, 300);
+        return hits;
     }
 
     [Fact]
