@@ -95,7 +95,7 @@ public static class PhysicsBench
         {
             var nearest = float.PositiveInfinity;
             foreach (var collider in colliders)
-                if (collider.CastRay(origin, direction, MathF.Min(nearest, 500), out var hit)) nearest = hit.Distance;
+                if (collider.CastRay(origin, direction, MathF.Min(nearest, 500)) is { } hit) nearest = hit.Distance;
             if (nearest < float.PositiveInfinity) hits++;
         }
         return hits;

@@ -195,7 +195,7 @@ public class RayCastTests
             var fast = scene.World.CastRay(origin, direction, 80);
             RayHit? slow = null;
             foreach (var c in colliders)
-                if (c.CastRay(origin, direction, 80, out var h) && (slow is null || h.Distance < slow.Value.Distance)) slow = h;
+                if (c.CastRay(origin, direction, 80) is { } h && (slow is null || h.Distance < slow.Value.Distance)) slow = h;
 
             Assert.Equal(slow?.Collider, fast?.Collider);
             if (fast is not null) hits++;
