@@ -27,6 +27,7 @@ ResultTable.Print(results);
 [
     ("animation", AnimationBench.Run),
     ("gui", Dravik.Engine.Bench.UserInterface.GuiAllocationBench.Run),
+    ("physics", Dravik.Engine.Bench.Physics.PhysicsBench.Run),
 ];
 foreach (var suite in suites)
     if (Wanted(suite.Name)) suite.Run();

@@ -40,12 +40,28 @@ public readonly struct Aabb(Vector3 min, Vector3 max)
     /// </summary>
     public bool IntersectsRay(Vector3 origin, Vector3 inverseDirection, float maxDistance, out float entry)
     {
-        var t1 = (Min - origin) * inverseDirection;
-        var t2 = (Max - origin) * inverseDirection;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        entry = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
-        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
+        // Scalar code with plain comparisons: the broad phase runs this for every node it visits, and the
+        // NaN-aware MathF.Min/Max cost several times as much.
+        var min = Min;
+        var max = Max;
+        var a = (min.X - origin.X) * inverseDirection.X;
+        var b = (max.X - origin.X) * inverseDirection.X;
+        entry = a < b ? a : b;
+        var exit = a < b ? b : a;
+        a = (min.Y - origin.Y) * inverseDirection.Y;
+        b = (max.Y - origin.Y) * inverseDirection.Y;
+        var near = a < b ? a : b;
+        var far = a < b ? b : a;
+        if (near > entry) entry = near;
+        if (far < exit) exit = far;
+        a = (min.Z - origin.Z) * inverseDirection.Z;
+        b = (max.Z - origin.Z) * inverseDirection.Z;
+        near = a < b ? a : b;
+        far = a < b ? b : a;
+        if (near > entry) entry = near;
+        if (far < exit) exit = far;
+        if (entry < 0) entry = 0;
+        if (maxDistance < exit) exit = maxDistance;
         return entry <= exit;
     }
 

@@ -54,14 +54,12 @@ public abstract class Collider : Component
 
     internal bool IsStale => shapeDirty || SyncedVersion != Transform.Version;
 
-    /// <summary>True when this collider is hit by a ray; rays starting inside the shape do not hit it.</summary>
-    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
+    /// <summary>Where a ray meets this collider alone, or null; rays starting inside the shape do not hit it.</summary>
+    public RayHit? CastRay(Vector3 origin, Vector3 direction, float maxDistance)
     {
-        hit = default;
-        if (!PhysicsWorld.TryNormalise(ref direction) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
-        if (!RayIntersection.Ray(Shape, origin, direction, maxDistance, out var distance, out var normal)) return false;
-        hit = new RayHit { Point = origin + direction * distance, Normal = normal, Distance = distance, Collider = this };
-        return true;
+        if (!PhysicsWorld.TryNormalise(ref direction) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return null;
+        if (!RayIntersection.Ray(Shape, origin, direction, maxDistance, out var distance, out var normal)) return null;
+        return new RayHit { Point = origin + direction * distance, Normal = normal, Distance = distance, Collider = this };
     }
 
     protected internal override void OnEnabled() => Context.Physics.Register(this);

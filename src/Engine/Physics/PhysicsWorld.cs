@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
         syncedFixedStep = context.Clock.FixedStepCount;
         for (var i = 0; i < colliders.Count; i++)
             if (colliders[i].IsStale) Refresh(colliders[i]);
+        if (tree.NeedsRebuild) tree.Rebuild();
     }
 
     private void SyncIfNewStep()

@@ -17,34 +17,52 @@ internal interface IBoxLeafVisitor
 internal sealed partial class AabbTree
 {
     private int[] stack = new int[128];
+    private (int Node, float Entry)[] rayStack = new (int, float)[128];
 
     /// <summary>
     /// Visits leaves whose boxes, grown by <paramref name="inflate"/> (a swept sphere's radius), the ray meets
-    /// before its current end. A visitor that shortens the ray (first-hit queries) prunes every subtree beyond
-    /// the new end.
+    /// before its current end, nearer subtrees first. A visitor that shortens the ray (first-hit queries) prunes
+    /// every subtree beyond the new end, so a hit close by ends the walk early.
     /// </summary>
     public void QueryRay<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, float inflate, ref TVisitor visitor)
         where TVisitor : struct, IRayLeafVisitor
     {
         if (root == None) return;
         var inverse = Aabb.InverseDirection(direction);
+        if (!Entry(root, origin, inverse, maxDistance, inflate, out var rootEntry)) return;
         var top = 0;
-        stack[top++] = root;
+        rayStack[top++] = (root, rootEntry);
         while (top > 0)
         {
-            var index = stack[--top];
+            var (index, entry) = rayStack[--top];
+            if (entry > maxDistance) continue;
             ref var node = ref nodes[index];
-            var box = inflate > 0 ? node.Box.Expanded(inflate) : node.Box;
-            if (!box.IntersectsRay(origin, inverse, maxDistance, out _)) continue;
             if (node.IsLeaf)
             {
                 maxDistance = visitor.Visit(node.Item!, maxDistance);
                 continue;
             }
-            EnsureStack(top + 2);
-            stack[top++] = node.Right;
-            stack[top++] = node.Left;
+            var hitsLeft = Entry(node.Left, origin, inverse, maxDistance, inflate, out var leftEntry);
+            var hitsRight = Entry(node.Right, origin, inverse, maxDistance, inflate, out var rightEntry);
+            EnsureRayStack(top + 2);
+            if (hitsLeft && hitsRight)
+            {
+                // Farther pushed first so the nearer pops first.
+                var leftFirst = leftEntry <= rightEntry;
+                rayStack[top++] = leftFirst ? (node.Right, rightEntry) : (node.Left, leftEntry);
+                rayStack[top++] = leftFirst ? (node.Left, leftEntry) : (node.Right, rightEntry);
+            }
+            else if (hitsLeft) rayStack[top++] = (node.Left, leftEntry);
+            else if (hitsRight) rayStack[top++] = (node.Right, rightEntry);
         }
+    }
+
+    private bool Entry(int index, Vector3 origin, Vector3 inverse, float maxDistance, float inflate, out float entry)
+    {
+        ref var box = ref nodes[index].Box;
+        return inflate > 0
+            ? box.Expanded(inflate).IntersectsRay(origin, inverse, maxDistance, out entry)
+            : box.IntersectsRay(origin, inverse, maxDistance, out entry);
     }
 
     public void QueryBox<TVisitor>(in Aabb box, ref TVisitor visitor) where TVisitor : struct, IBoxLeafVisitor
@@ -66,6 +84,11 @@ internal sealed partial class AabbTree
             stack[top++] = node.Right;
             stack[top++] = node.Left;
         }
+    }
+
+    private void EnsureRayStack(int size)
+    {
+        if (size > rayStack.Length) Array.Resize(ref rayStack, rayStack.Length * 2);
     }
 
     private void EnsureStack(int size)

@@ -41,6 +41,7 @@ internal sealed partial class AabbTree
         node.Height = 0;
         InsertLeaf(leaf);
         LeafCount++;
+        insertsSinceRebuild++;
         return leaf;
     }
 

@@ -113,7 +113,7 @@ public sealed partial class CapsuleController
         var inward = new Vector3(axis.X - landing.Point.X, 0, axis.Z - landing.Point.Z);
         if (inward.LengthSquared() > 1e-10f) inward = Vector3.Normalize(inward) * 0.02f;
         var from = landing.Point + inward + new Vector3(0, 0.05f, 0);
-        return landing.Collider!.CastRay(from, -Vector3.UnitY, 0.1f, out var below) && !IsSteep(below.Normal);
+        return landing.Collider!.CastRay(from, -Vector3.UnitY, 0.1f) is { } below && !IsSteep(below.Normal);
     }
 
     /// <summary>Moves along <paramref name="motion"/>, sliding over each surface met and along creases between two.</summary>
