@@ -75,7 +75,7 @@ public sealed class StateStreamTests
     {
         var f = OwnerAndCopy(LinkConditions.Perfect).F;
         using var _ = f;
-        f.Expect(LogLevel.Warning, "protocol error: stream holds a bool where a int was expected; rest of the update ignored");
+        f.Expect(LogLevel.Warning, "protocol error: stream holds bool where int was expected; rest of the update ignored");
         f[0].Do(() => Network.Instantiate("Mismatched", Vector3.Zero, Quaternion.Identity));
         f.Sim.RunFor(0.5);
 
