@@ -72,7 +72,7 @@ public sealed class DeliveryPauseTests
     }
 
     [Fact]
-    public void A_joiner_that_loads_the_map_while_paused_loses_no_call_and_keeps_the_cached_soldier()
+    public void The_lobby_join_flow_of_pause_map_load_and_controller_resume_loses_no_call_and_keeps_the_cached_soldier()
     {
         using var f = new SimulationFixture(new SimulationOptions
         {
