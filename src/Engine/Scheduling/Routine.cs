@@ -26,4 +26,6 @@ internal sealed class Routine
     /// <summary>Clock reading (scaled or unscaled per <see cref="Wait"/>) at which a timed wait ends.</summary>
     public double WakeTime;
     public RoutineHandle Child;
+    /// <summary>The routine that yielded this one and waits for it to end, if any.</summary>
+    public RoutineHandle Parent;
 }

@@ -21,6 +21,7 @@ public sealed partial class Scheduler
         routine.Name = name;
         routine.Finished = false;
         routine.Child = default;
+        routine.Parent = default;
         running.Add(routine);
         RunningRoutineCount++;
         owner.RunningRoutineCount++;
@@ -125,20 +126,21 @@ public sealed partial class Scheduler
         while (true)
         {
             var generation = r.Generation;
+            var iterator = r.Iterator!;
             object? yielded;
             try
             {
-                if (!r.Iterator!.MoveNext())
+                if (!iterator.MoveNext())
                 {
-                    Finish(r);
+                    if (r.Generation == generation) Complete(r);
                     return;
                 }
-                yielded = r.Iterator.Current;
+                yielded = iterator.Current;
             }
             catch (Exception e)
             {
                 context.Log.Write(LogLevel.Error,
-                    $"{r.Owner.Owner.Name} ({r.Owner.GetType().Name}): routine {r.Name ?? r.Iterator?.GetType().Name} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                    $"{r.Owner.Owner.Name} ({r.Owner.GetType().Name}): routine {r.Name ?? iterator.GetType().Name} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
                 if (r.Generation == generation) Finish(r);
                 return;
             }
@@ -172,7 +174,7 @@ public sealed partial class Scheduler
                 if (!child.IsRunning) return false;
                 r.Wait = RoutineWait.Child;
                 r.Child = child;
-                r.ReadyFrame = frame;
+                child.Routine!.Parent = new RoutineHandle(r);
                 return true;
             default:
                 if (ReferenceEquals(yielded, Wait.EndOfFrame))
@@ -187,6 +189,15 @@ public sealed partial class Scheduler
                 r.Wait = RoutineWait.NextFrame;
                 return true;
         }
+    }
+
+    /// <summary>Ends a routine that ran out of steps; a parent waiting on it carries on in the same stage.</summary>
+    private void Complete(Routine r)
+    {
+        var parent = r.Parent;
+        var self = new RoutineHandle(r);
+        Finish(r);
+        if (parent.IsRunning && parent.Routine!.Wait == RoutineWait.Child && parent.Routine.Child == self) Advance(parent.Routine);
     }
 
     private void Finish(Routine r)
@@ -214,7 +225,7 @@ public sealed partial class Scheduler
             if (r.Finished)
             {
                 r.Owner = null!;
-                r.Child = default;
+                r.Child = r.Parent = default;
                 routinePool.Push(r);
             }
             else running[kept++] = r;

@@ -1,0 +1,114 @@
+using Dravik.Engine;
+using Quorin.Client;
+using Quorin.Protocol;
+
+namespace Dravik.Platform;
+
+// Connecting, the lobby, and the shared clock.
+public sealed partial class NetworkSession
+{
+    private bool disconnecting;
+
+    /// <summary>Where this participant stands with the service.</summary>
+    public NetworkState State => client is null ? NetworkState.Disconnected
+        : disconnecting && client.State != ClientState.Disconnected ? NetworkState.Disconnecting
+        : client.State switch
+        {
+            ClientState.Connecting => NetworkState.Connecting,
+            ClientState.ConnectedToLobby => NetworkState.InLobby,
+            ClientState.Joining => NetworkState.Joining,
+            ClientState.Joined => NetworkState.InRoom,
+            ClientState.Leaving => NetworkState.Leaving,
+            _ => NetworkState.Disconnected,
+        };
+
+    /// <summary>True in the lobby or in a room.</summary>
+    public bool IsConnected => client?.IsConnected == true && !disconnecting;
+
+    /// <summary>The name other players see; sent with the next connect and join.</summary>
+    public string PlayerName
+    {
+        get => client?.PlayerName ?? pendingName;
+        set
+        {
+            pendingName = value;
+            if (client is not null) client.PlayerName = value;
+        }
+    }
+
+    private string pendingName = "";
+
+    /// <summary>The region code presented at the last connect ("eu" until then).</summary>
+    public string Region => client is { Region.Length: > 0 } c ? c.Region : "eu";
+
+    /// <summary>The lobby's visible rooms, as last pushed by the service.</summary>
+    public IReadOnlyList<RoomListing> Rooms => client?.Rooms ?? [];
+
+    /// <summary>Players connected to this game version, in rooms or not.</summary>
+    public int PlayersOnline => client?.PlayersOnline ?? 0;
+
+    /// <summary>The shared network clock in seconds (the server's, as estimated here).</summary>
+    public double Time => client?.NetworkTime ?? 0;
+
+    /// <summary>Recent round trip to the service in seconds (0 until measured).</summary>
+    public double RoundTripTime => client?.RoundTripTime ?? 0;
+
+    /// <summary>The round trip in whole milliseconds, as the scoreboard shows it.</summary>
+    public int PingMilliseconds => (int)Math.Round(RoundTripTime * 1000);
+
+    /// <summary>Connects with a game version (one lobby per version) and preferred region; the lobby notification follows.</summary>
+    public void Connect(string gameVersion, string region = "eu")
+    {
+        if (!HasClient("connect")) return;
+        disconnecting = false;
+        client!.Connect(gameVersion, PlayerName, region);
+    }
+
+    /// <summary>Drops the connection (leaving any room); the state reads <see cref="NetworkState.Disconnecting"/> until it is down.</summary>
+    public void Disconnect()
+    {
+        if (client is null || client.State == ClientState.Disconnected) return;
+        disconnecting = true;
+        client.Disconnect();
+    }
+
+    private void OnConnected()
+    {
+        disconnecting = false;
+        Raise(NetworkNotification.ConnectedToLobby);
+    }
+
+    private void OnConnectFailed(string reason)
+    {
+        disconnecting = false;
+        context.Log.Write(LogLevel.Warning, $"connection to the networking service failed: {reason}");
+        Raise(NetworkNotification.ConnectFailed, reason);
+    }
+
+    private void OnDisconnected(string reason)
+    {
+        var expected = disconnecting;
+        disconnecting = false;
+        ForgetRoom();
+        if (expected) return;
+        context.Log.Write(LogLevel.Warning, $"connection to the networking service lost: {reason}");
+        Raise(NetworkNotification.ConnectFailed, reason);
+    }
+
+    private void OnRequestRefused(ErrorCode code, string text) =>
+        context.Log.Write(LogLevel.Warning, $"the networking service refused a request: {code}: {text}");
+}
+
+/// <summary>Where a participant stands with the networking service.</summary>
+public enum NetworkState
+{
+    Disconnected,
+    Connecting,
+    /// <summary>Connected, in the lobby, not in a room.</summary>
+    InLobby,
+    Joining,
+    InRoom,
+    Leaving,
+    /// <summary>A disconnect was asked for and the connection is not down yet.</summary>
+    Disconnecting,
+}

@@ -1,0 +1,31 @@
+namespace Dravik.Platform;
+
+// Pausing incoming messages (during a scene load) and the per-frame pump.
+public sealed partial class NetworkSession
+{
+    // True for the first pump after a resume: what it delivers was held during the pause, so a call or stream
+    // for a view that does not exist yet is parked until that view appears instead of being dropped.
+    private bool replaying;
+
+    /// <summary>True while incoming messages are held.</summary>
+    public bool DeliveryPaused => client?.DeliveryPaused == true;
+
+    /// <summary>Holds incoming notifications, calls and streams, in order, until <see cref="ResumeDelivery"/>.</summary>
+    public void PauseDelivery() => client?.PauseDelivery();
+
+    /// <summary>Releases held messages; they are delivered in arrival order in the next frame's network stage.</summary>
+    public void ResumeDelivery()
+    {
+        if (client is not { DeliveryPaused: true }) return;
+        client.ResumeDelivery();
+        replaying = true;
+    }
+
+    private void Receive()
+    {
+        if (client is null) return;
+        if (!client.DeliveryPaused) Views.ReplayHeld();
+        client.Pump();
+        if (!client.DeliveryPaused) replaying = false;
+    }
+}

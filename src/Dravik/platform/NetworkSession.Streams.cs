@@ -1,0 +1,88 @@
+using Dravik.Engine;
+using Quorin.Client;
+
+namespace Dravik.Platform;
+
+// State streams: the owner writes at each view's send rate, copies read in arrival order (stale ones never arrive).
+public sealed partial class NetworkSession
+{
+    private readonly StateStream stream = new();
+    private readonly List<IStateStreamed> streamers = [];
+
+    private void Transmit()
+    {
+        if (client?.Room is null) return;
+        var now = context.Clock.UnscaledNow;
+        var views = Views.All;
+        for (var i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            if (view.SendRate <= 0 || now < view.NextSendAt || view.IsDestroyed || !view.IsMine) continue;
+            var period = 1.0 / view.SendRate;
+            // Keep a steady cadence, but never try to catch up on sends missed during a stall.
+            view.NextSendAt = view.NextSendAt + period > now ? view.NextSendAt + period : now + period;
+            if (!CollectStreamers(view)) continue;
+            stream.BeginWriting();
+            var info = new StateStreamInfo(LocalPlayer, Time);
+            foreach (var streamer in streamers)
+            {
+                try
+                {
+                    streamer.ExchangeState(stream, info);
+                }
+                catch (Exception e)
+                {
+                    context.Log.Write(LogLevel.Error, $"state stream of {view}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                }
+            }
+            if (stream.Length > 0 && !client.SendStream(view.ViewId, stream.Written))
+                context.Log.Write(LogLevel.Warning, $"state stream of {view}: {stream.Length} bytes could not be sent");
+        }
+    }
+
+    private void OnStreamReceived(StreamPacket packet)
+    {
+        using var scope = context.Enter();
+        void Apply(NetworkView view) => ApplyStream(view, packet);
+        if (Views.Find(packet.ViewId) is { } found) Apply(found);
+        // Streams in flight for an object just destroyed are normal, so their drops are only informational.
+        else HoldOrDrop(packet.ViewId, "state stream", Apply, LogLevel.Info);
+    }
+
+    private void ApplyStream(NetworkView view, StreamPacket packet)
+    {
+        var writer = view.IsInstantiated ? view.OwnerId : MasterId;
+        if (packet.SenderId != writer)
+        {
+            context.Log.Write(LogLevel.Warning, $"state stream of {view} from player {packet.SenderId} dropped: only player {writer} writes it");
+            return;
+        }
+        if (!CollectStreamers(view)) return;
+        stream.BeginReading(packet.Payload);
+        var info = new StateStreamInfo(FindPlayer(packet.SenderId), packet.SendTime);
+        foreach (var streamer in streamers)
+        {
+            try
+            {
+                streamer.ExchangeState(stream, info);
+            }
+            catch (NetworkProtocolException e)
+            {
+                context.Log.Write(LogLevel.Warning, $"state stream of {view}: protocol error: {e.Message}; rest of the update ignored");
+                return;
+            }
+            catch (Exception e)
+            {
+                context.Log.Write(LogLevel.Error, $"state stream of {view}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+
+    private bool CollectStreamers(NetworkView view)
+    {
+        streamers.Clear();
+        foreach (var component in view.Owner.Components)
+            if (component is IStateStreamed s && !component.IsDestroyed) streamers.Add(s);
+        return streamers.Count > 0;
+    }
+}

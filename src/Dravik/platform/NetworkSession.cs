@@ -1,0 +1,59 @@
+using Dravik.Engine;
+using Quorin.Client;
+
+namespace Dravik.Platform;
+
+/// <summary>
+/// One participant's side of the networking service: connection, lobby, room, players, properties, remote calls,
+/// state streams and networked objects, bridged onto its engine context. The service client is pumped in
+/// <see cref="FrameStage.Network"/> (notifications, calls and streams arrive there) and streams are sent in
+/// <see cref="FrameStage.Send"/>. Game code usually reaches it through the <see cref="Network"/> facade.
+/// </summary>
+public sealed partial class NetworkSession
+{
+    private readonly EngineContext context;
+    private QuorinClient? client;
+
+    private NetworkSession(EngineContext context)
+    {
+        this.context = context;
+        Views = new ViewRegistry(context);
+        RoomProperties = new PropertyTable(() => client?.Room?.Properties, FindPlayer);
+        context.OnStage(FrameStage.Network, Receive);
+        context.OnStage(FrameStage.Send, Transmit);
+    }
+
+    /// <summary>The session of <paramref name="context"/>, created on first use.</summary>
+    public static NetworkSession Of(EngineContext context)
+    {
+        var slot = context.Singleton<Slot>();
+        return slot.Session ??= new NetworkSession(context);
+    }
+
+    /// <summary>The service client this session drives, once <see cref="Attach"/> has given it one.</summary>
+    public QuorinClient? Client => client;
+
+    internal ViewRegistry Views { get; }
+
+    internal EngineContext Context => context;
+
+    /// <summary>Gives the session its service client (an in-memory one in tests, UDP in the game); once per session.</summary>
+    public void Attach(QuorinClient serviceClient)
+    {
+        if (client is not null) throw new InvalidOperationException($"{context.Name}: the network session already has a client");
+        client = serviceClient;
+        Subscribe(serviceClient);
+    }
+
+    private bool HasClient(string operation)
+    {
+        if (client is not null) return true;
+        context.Log.Write(LogLevel.Error, $"{operation}: no networking service is attached");
+        return false;
+    }
+
+    private sealed class Slot
+    {
+        public NetworkSession? Session;
+    }
+}

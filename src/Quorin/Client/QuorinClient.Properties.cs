@@ -1,0 +1,136 @@
+using Quorin.Protocol;
+
+namespace Quorin.Client;
+
+// Property merges. The writer's own copy changes at once; broadcasts apply in server order, except that
+// a key this client has written and not yet seen echoed keeps the local value — the echo that settles
+// it is later in server order — so one writer's read-add-write counters never lose an increment.
+public sealed partial class QuorinClient
+{
+    private const int RoomTable = 0;
+    private readonly Dictionary<(int Table, string Key), int> pending = [];
+    private uint propertySequence;
+
+    /// <summary>Raised on every participant, the writer included, when a room merge arrives from the server; with the keys it carried.</summary>
+    public event Action<IReadOnlyDictionary<string, object?>>? RoomPropertiesChanged;
+
+    /// <summary>Raised on every participant when a player merge arrives from the server; with the player and the keys it carried.</summary>
+    public event Action<QuorinPlayer, IReadOnlyDictionary<string, object?>>? PlayerPropertiesChanged;
+
+    /// <summary>Merges <paramref name="changes"/> into the room's properties (null deletes a key). Only the master client may; false when refused.</summary>
+    public bool SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
+    {
+        if (Room is null)
+        {
+            return Refuse(ErrorCode.NotInRoom, "room properties need a room");
+        }
+        if (!IsMaster)
+        {
+            return Refuse(ErrorCode.NotPermitted, "only the master client writes room properties");
+        }
+        if (!OutgoingCheck.Table(changes, Options.Limits, out var problem))
+        {
+            return Refuse(ErrorCode.OverLimit, $"room properties: {problem}");
+        }
+        WriteLocally(RoomTable, Room.Table, changes);
+        Send(new SetRoomPropertiesMessage(++propertySequence, changes));
+        return true;
+    }
+
+    /// <summary>Merges <paramref name="changes"/> into a player's properties (null deletes). Allowed for the own player and, for any player, the master client.</summary>
+    public bool SetPlayerProperties(int playerId, IReadOnlyDictionary<string, object?> changes)
+    {
+        if (FindPlayer(playerId) is not { } player)
+        {
+            return Refuse(ErrorCode.PlayerNotFound, $"no player {playerId} in the room");
+        }
+        if (!player.IsLocal && !IsMaster)
+        {
+            return Refuse(ErrorCode.NotPermitted, "a player's properties are written by that player or the master client");
+        }
+        if (!OutgoingCheck.Table(changes, Options.Limits, out var problem))
+        {
+            return Refuse(ErrorCode.OverLimit, $"player properties: {problem}");
+        }
+        WriteLocally(playerId, player.Table, changes);
+        Send(new SetPlayerPropertiesMessage(++propertySequence, playerId, changes));
+        return true;
+    }
+
+    /// <summary>Merges into the local player's properties.</summary>
+    public bool SetLocalPlayerProperties(IReadOnlyDictionary<string, object?> changes) =>
+        LocalPlayer is { } me ? SetPlayerProperties(me.Id, changes) : Refuse(ErrorCode.NotInRoom, "player properties need a room");
+
+    private void WriteLocally(int table, Dictionary<string, object?> target, IReadOnlyDictionary<string, object?> changes)
+    {
+        foreach (var (key, value) in changes)
+        {
+            Apply(target, key, value);
+            pending[(table, key)] = pending.GetValueOrDefault((table, key)) + 1;
+        }
+    }
+
+    private void OnRoomMerge(RoomPropertiesChangedMessage m)
+    {
+        if (Room is null)
+        {
+            return;
+        }
+        MergeFromServer(RoomTable, Room.Table, m.Writer, m.Properties);
+        if (!m.Refused)
+        {
+            RoomPropertiesChanged?.Invoke(m.Properties);
+        }
+    }
+
+    private void OnPlayerMerge(PlayerPropertiesChangedMessage m)
+    {
+        if (FindPlayer(m.PlayerId) is not { } player)
+        {
+            return;
+        }
+        MergeFromServer(m.PlayerId, player.Table, m.Writer, m.Properties);
+        if (!m.Refused)
+        {
+            PlayerPropertiesChanged?.Invoke(player, m.Properties);
+        }
+    }
+
+    private void MergeFromServer(int table, Dictionary<string, object?> target, int writer, IReadOnlyDictionary<string, object?> merge)
+    {
+        var mine = LocalPlayer is { } me && writer == me.Id;
+        foreach (var (key, value) in merge)
+        {
+            var k = (table, key);
+            var waiting = pending.GetValueOrDefault(k);
+            if (mine && waiting > 0)
+            {
+                waiting--;
+                if (waiting == 0)
+                {
+                    pending.Remove(k);
+                }
+                else
+                {
+                    pending[k] = waiting;
+                }
+            }
+            if (waiting == 0)
+            {
+                Apply(target, key, value);
+            }
+        }
+    }
+
+    private static void Apply(Dictionary<string, object?> target, string key, object? value)
+    {
+        if (value is null)
+        {
+            target.Remove(key);
+        }
+        else
+        {
+            target[key] = value;
+        }
+    }
+}

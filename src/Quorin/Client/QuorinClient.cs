@@ -1,0 +1,222 @@
+using Quorin.Protocol;
+using Quorin.Transport;
+
+namespace Quorin.Client;
+
+/// <summary>
+/// A participant's connection to a Quorin server. Single-threaded: the host calls <see cref="Pump"/>
+/// once a frame, and every notification is raised from inside that call (or, for the caller's own
+/// All-calls, instantiations and destroys, inside the call that caused them), never from a network thread.
+/// </summary>
+public sealed partial class QuorinClient : ITransportSink, IDisposable
+{
+    private readonly IClientTransport transport;
+    private readonly IClock clock;
+    private readonly IQuorinLog log;
+    private readonly PacketWriter writer = new(512);
+    private readonly Queue<Message> inbound = new();
+    private readonly NetworkClock networkClock = new();
+    private int pingsSent;
+    private double nextPingAt;
+
+    /// <summary>Creates a client over <paramref name="transport"/>; <paramref name="clock"/> is its local time line.</summary>
+    public QuorinClient(IClientTransport transport, IClock clock, ClientOptions? options = null, IQuorinLog? log = null)
+    {
+        this.transport = transport;
+        this.clock = clock;
+        Options = options ?? new ClientOptions();
+        this.log = log ?? new ConsoleQuorinLog();
+    }
+
+    public ClientOptions Options { get; }
+
+    public ClientState State { get; private set; } = ClientState.Disconnected;
+
+    /// <summary>True in the lobby or in a room.</summary>
+    public bool IsConnected => State is ClientState.ConnectedToLobby or ClientState.Joining or ClientState.Joined or ClientState.Leaving;
+
+    /// <summary>Game version presented at the last connect; the server keeps one lobby per version.</summary>
+    public string GameVersion { get; private set; } = string.Empty;
+
+    /// <summary>Region code presented at the last connect.</summary>
+    public string Region { get; private set; } = string.Empty;
+
+    /// <summary>The name other players see; sent with the next join.</summary>
+    public string PlayerName { get; set; } = string.Empty;
+
+    /// <summary>The lobby's visible rooms, as last pushed.</summary>
+    public IReadOnlyList<RoomListing> Rooms { get; private set; } = [];
+
+    /// <summary>Players connected to this game version's lobby, in rooms or not.</summary>
+    public int PlayersOnline { get; private set; }
+
+    /// <summary>The server's clock as estimated here, in seconds; never runs backwards.</summary>
+    public double NetworkTime => networkClock.Read(clock.Now);
+
+    /// <summary>Median recent round trip to the server, in seconds (0 until measured).</summary>
+    public double RoundTripTime => networkClock.RoundTripTime;
+
+    /// <summary>While true, received messages wait in order; they are delivered once it is false again.</summary>
+    public bool DeliveryPaused { get; private set; }
+
+    /// <summary>Messages received and not yet delivered.</summary>
+    public int HeldMessages => inbound.Count;
+
+    public event Action? Connected;
+
+    public event Action<string>? ConnectFailed;
+
+    public event Action<string>? Disconnected;
+
+    public event Action? RoomListUpdated;
+
+    /// <summary>A request was refused by the server (or locally): a code and a readable reason.</summary>
+    public event Action<ErrorCode, string>? RequestRefused;
+
+    /// <summary>Connects to the server; <see cref="Connected"/> or <see cref="ConnectFailed"/> follows from a later <see cref="Pump"/>.</summary>
+    public void Connect(string gameVersion, string playerName, string region = "eu")
+    {
+        if (State != ClientState.Disconnected)
+        {
+            log.Write(QuorinLogLevel.Warn, $"connect ignored: already {State}");
+            return;
+        }
+        GameVersion = gameVersion;
+        PlayerName = playerName;
+        Region = region;
+        State = ClientState.Connecting;
+        inbound.Clear();
+        transport.Connect();
+    }
+
+    /// <summary>Closes the connection; <see cref="Disconnected"/> follows from a later <see cref="Pump"/>.</summary>
+    public void Disconnect()
+    {
+        if (State != ClientState.Disconnected)
+        {
+            transport.Close();
+        }
+    }
+
+    /// <summary>Holds incoming messages (for example while a map loads).</summary>
+    public void PauseDelivery() => DeliveryPaused = true;
+
+    /// <summary>Releases held messages; they are delivered in arrival order by the next <see cref="Pump"/>.</summary>
+    public void ResumeDelivery() => DeliveryPaused = false;
+
+    /// <summary>Receives, delivers notifications in order, and sends clock pings when due. Call once a frame.</summary>
+    public void Pump()
+    {
+        transport.Poll(this);
+        while (!DeliveryPaused && inbound.TryDequeue(out var message))
+        {
+            Deliver(message);
+        }
+        if (IsConnected && clock.Now >= nextPingAt)
+        {
+            Send(new PingMessage(clock.Now), Channel.Stream);
+            pingsSent++;
+            nextPingAt = clock.Now + (pingsSent < Options.QuickPings ? Options.QuickPingInterval : Options.PingInterval);
+        }
+    }
+
+    void ITransportSink.OnLinkUp(int link) => inbound.Enqueue(new LinkUpNotice());
+
+    void ITransportSink.OnLinkDown(int link, LinkDownReason reason, string detail) => inbound.Enqueue(new LinkDownNotice(reason, detail));
+
+    void ITransportSink.OnData(int link, ReadOnlySpan<byte> data, Channel channel)
+    {
+        if (!MessageCodec.TryDecode(data, Options.Limits, out var message, out var problem))
+        {
+            log.Write(QuorinLogLevel.Warn, $"dropped a bad datagram from the server: {problem}");
+            return;
+        }
+        switch (message)
+        {
+            case PongMessage pong:
+                // Clock samples are taken on arrival, even while delivery is paused, or they would carry the pause.
+                networkClock.AddSample(pong.ClientTime, pong.ServerTime, clock.Now);
+                break;
+            case JoinedMessage joined:
+                // Cached objects follow the join as separate deliveries, so a pause in the joined handler holds them too.
+                inbound.Enqueue(joined);
+                foreach (var o in joined.Objects)
+                {
+                    inbound.Enqueue(new InstantiatedMessage(o));
+                }
+                break;
+            default:
+                inbound.Enqueue(message!);
+                break;
+        }
+    }
+
+    private void Deliver(Message message)
+    {
+        switch (message)
+        {
+            case LinkUpNotice:
+                Send(new HelloMessage(GameVersion, PlayerName, Region));
+                break;
+            case LinkDownNotice down: OnLinkLost(down); break;
+            case WelcomeMessage m:
+                networkClock.Seed(m.ServerTime, clock.Now);
+                pingsSent = 0;
+                nextPingAt = clock.Now;
+                State = ClientState.ConnectedToLobby;
+                Connected?.Invoke();
+                break;
+            case LobbyUpdateMessage m:
+                Rooms = m.Rooms;
+                PlayersOnline = m.PlayersOnline;
+                RoomListUpdated?.Invoke();
+                break;
+            case ErrorMessage m:
+                log.Write(QuorinLogLevel.Warn, $"server refused a request: {m.Code}: {m.Text}");
+                RequestRefused?.Invoke(m.Code, m.Text);
+                break;
+            default:
+                DeliverRoomMessage(message);
+                break;
+        }
+    }
+
+    private void OnLinkLost(LinkDownNotice down)
+    {
+        var wasConnecting = State == ClientState.Connecting;
+        var wasInRoom = Room is not null;
+        State = ClientState.Disconnected;
+        networkClock.Reset();
+        ClearRoom();
+        Rooms = [];
+        if (wasConnecting)
+        {
+            ConnectFailed?.Invoke($"{down.Reason}: {down.Detail}");
+            return;
+        }
+        if (wasInRoom)
+        {
+            Left?.Invoke();
+        }
+        Disconnected?.Invoke($"{down.Reason}: {down.Detail}");
+    }
+
+    private void Send(Message message, Channel channel = Channel.Reliable)
+    {
+        MessageCodec.Encode(writer, message);
+        transport.Send(writer.Written, channel);
+    }
+
+    private bool Refuse(ErrorCode code, string text)
+    {
+        log.Write(QuorinLogLevel.Warn, $"request refused locally: {text}");
+        RequestRefused?.Invoke(code, text);
+        return false;
+    }
+
+    public void Dispose() => transport.Dispose();
+
+    private sealed record LinkUpNotice() : Message(0);
+
+    private sealed record LinkDownNotice(LinkDownReason Reason, string Detail) : Message(0);
+}

@@ -1,0 +1,104 @@
+using Quorin.Protocol;
+
+namespace Quorin.Server;
+
+// Property merges: permission and size checks, then a broadcast in server order to everyone, the writer included.
+public sealed partial class QuorinServer
+{
+    private void OnSetRoomProperties(ServerConnection c, SetRoomPropertiesMessage m)
+    {
+        if (c.Room is not { } room)
+        {
+            Send(c, new ErrorMessage(ErrorCode.NotInRoom, "not in a room"));
+            return;
+        }
+        var writer = c.Member!.Id;
+        if (room.MasterId != writer)
+        {
+            RefuseMerge(c, ErrorCode.NotPermitted, "only the master client writes room properties",
+                new RoomPropertiesChangedMessage(writer, m.Sequence, true, CurrentValues(room.Properties, m.Properties)));
+            return;
+        }
+        if (!FitsAfterMerge(room.Properties, m.Properties))
+        {
+            RefuseMerge(c, ErrorCode.OverLimit, $"a room holds at most {Settings.MaxPropertiesPerTable} properties",
+                new RoomPropertiesChangedMessage(writer, m.Sequence, true, CurrentValues(room.Properties, m.Properties)));
+            return;
+        }
+        Merge(room.Properties, m.Properties);
+        if (room.Options.LobbyKeys.Any(m.Properties.ContainsKey))
+        {
+            room.Lobby.Dirty = true;
+        }
+        Broadcast(room, new RoomPropertiesChangedMessage(writer, m.Sequence, false, m.Properties));
+    }
+
+    private void OnSetPlayerProperties(ServerConnection c, SetPlayerPropertiesMessage m)
+    {
+        if (c.Room is not { } room)
+        {
+            Send(c, new ErrorMessage(ErrorCode.NotInRoom, "not in a room"));
+            return;
+        }
+        var writer = c.Member!.Id;
+        var target = room.Find(m.PlayerId);
+        var current = target?.Properties ?? [];
+        if (target is null)
+        {
+            RefuseMerge(c, ErrorCode.PlayerNotFound, $"no player {m.PlayerId} in the room",
+                new PlayerPropertiesChangedMessage(writer, m.Sequence, true, m.PlayerId, CurrentValues(current, m.Properties)));
+            return;
+        }
+        if (writer != target.Id && writer != room.MasterId)
+        {
+            RefuseMerge(c, ErrorCode.NotPermitted, "a player's properties are written by that player or the master client",
+                new PlayerPropertiesChangedMessage(writer, m.Sequence, true, m.PlayerId, CurrentValues(current, m.Properties)));
+            return;
+        }
+        if (!FitsAfterMerge(current, m.Properties))
+        {
+            RefuseMerge(c, ErrorCode.OverLimit, $"a player holds at most {Settings.MaxPropertiesPerTable} properties",
+                new PlayerPropertiesChangedMessage(writer, m.Sequence, true, m.PlayerId, CurrentValues(current, m.Properties)));
+            return;
+        }
+        Merge(target.Properties, m.Properties);
+        Broadcast(room, new PlayerPropertiesChangedMessage(writer, m.Sequence, false, m.PlayerId, m.Properties));
+    }
+
+    /// <summary>The writer already changed its own copy; the correction puts the server's values back and settles its pending keys.</summary>
+    private void RefuseMerge(ServerConnection c, ErrorCode code, string text, Message correction)
+    {
+        badInput.Warn("refused", $"link {c.Link} ({c.Name}): merge refused: {text}");
+        Send(c, correction);
+        Send(c, new ErrorMessage(code, text));
+    }
+
+    private bool FitsAfterMerge(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> merge)
+    {
+        var count = table.Count;
+        foreach (var (key, value) in merge)
+        {
+            var present = table.ContainsKey(key);
+            count += value is null ? (present ? -1 : 0) : (present ? 0 : 1);
+        }
+        return count <= Settings.MaxPropertiesPerTable;
+    }
+
+    private static void Merge(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> merge)
+    {
+        foreach (var (key, value) in merge)
+        {
+            if (value is null)
+            {
+                table.Remove(key);
+            }
+            else
+            {
+                table[key] = value;
+            }
+        }
+    }
+
+    private static Dictionary<string, object?> CurrentValues(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> keys) =>
+        keys.Keys.ToDictionary(k => k, k => table.GetValueOrDefault(k));
+}

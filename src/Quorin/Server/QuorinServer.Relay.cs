@@ -1,0 +1,109 @@
+using Quorin.Protocol;
+using Quorin.Transport;
+
+namespace Quorin.Server;
+
+// Remote calls, state streams and networked objects. Calls and streams are checked in place and
+// their bytes copied on, so the hot relay path allocates nothing.
+public sealed partial class QuorinServer
+{
+    private void RelayStream(ServerConnection c, ReadOnlySpan<byte> data)
+    {
+        if (!MessageCodec.TryReadStream(data, limits, out var view, out var problem))
+        {
+            Reject(c, problem);
+            return;
+        }
+        if (c.Member is not { } member)
+        {
+            return;
+        }
+        if (!c.Streams.TryTake(clock.Now))
+        {
+            badInput.Warn("rate", $"link {c.Link} ({c.Name}): over the stream rate, packet dropped");
+            return;
+        }
+        if (!MayStream(member.Id, view.ViewId))
+        {
+            badInput.Warn("refused", $"link {c.Link} ({c.Name}): stream on view {view.ViewId} it does not own, dropped");
+            return;
+        }
+        MessageCodec.EncodeStreamRelay(writer, member.Id, view);
+        BroadcastWritten(c.Room!, member, Channel.Stream);
+    }
+
+    /// <summary>A player streams its own views; fixed scene views (below the first block) are shared.</summary>
+    private bool MayStream(int playerId, int viewId) =>
+        (viewId >= 0 && viewId < Settings.ViewIdBlockSize) || viewId / Settings.ViewIdBlockSize == playerId;
+
+    private void RelayEvent(ServerConnection c, ReadOnlySpan<byte> data)
+    {
+        if (!MessageCodec.TryReadEvent(data, limits, out var view, out var problem))
+        {
+            Reject(c, problem);
+            return;
+        }
+        if (c.Member is not { } member)
+        {
+            Send(c, new ErrorMessage(ErrorCode.NotInRoom, "remote calls need a room"));
+            return;
+        }
+        if (!c.Requests.TryTake(clock.Now))
+        {
+            badInput.Warn("rate", $"link {c.Link} ({c.Name}): over the request rate, remote call dropped");
+            Send(c, new ErrorMessage(ErrorCode.RateLimited, "too many requests"));
+            return;
+        }
+        // The sender already ran an All call itself, so both targets go to the others only; the sender id is ours, never the client's.
+        MessageCodec.EncodeEventRelay(writer, member.Id, view);
+        BroadcastWritten(c.Room!, member, Channel.Reliable);
+    }
+
+    private void OnInstantiate(ServerConnection c, InstantiateMessage m)
+    {
+        if (c.Room is not { } room)
+        {
+            Send(c, new ErrorMessage(ErrorCode.NotInRoom, "not in a room"));
+            return;
+        }
+        var owner = c.Member!.Id;
+        var first = ViewIdBase(owner);
+        var ids = m.ViewIds;
+        var valid = ids.Length > 0 && ids.Distinct().Count() == ids.Length &&
+            ids.All(id => id >= first && id < first + Settings.ViewIdBlockSize && !room.ViewIdsInUse.Contains(id));
+        if (!valid || m.Template.Length == 0)
+        {
+            badInput.Warn("refused", $"link {c.Link} ({c.Name}): instantiation of \"{m.Template}\" with view ids [{string.Join(", ", ids)}] refused");
+            Send(c, new ErrorMessage(ErrorCode.ViewIdRejected, $"view ids must be unused and within {first}..{first + Settings.ViewIdBlockSize - 1}"));
+            return;
+        }
+        var o = new ObjectSnapshot(owner, m.Template, m.Position, m.Rotation, m.Group, ids);
+        room.Objects.Add(o);
+        room.ViewIdsInUse.UnionWith(ids);
+        Broadcast(room, new InstantiatedMessage(o), except: c.Member);
+    }
+
+    private void OnDestroy(ServerConnection c, DestroyMessage m)
+    {
+        if (c.Room is not { } room)
+        {
+            Send(c, new ErrorMessage(ErrorCode.NotInRoom, "not in a room"));
+            return;
+        }
+        var o = room.Objects.Find(x => x.ViewIds[0] == m.ViewId);
+        if (o is null || o.Owner != c.Member!.Id)
+        {
+            badInput.Warn("refused", $"link {c.Link} ({c.Name}): destroy of view {m.ViewId} refused");
+            Send(c, new ErrorMessage(ErrorCode.NotPermitted, $"view {m.ViewId} is not an object of yours"));
+            return;
+        }
+        RemoveObject(room, o);
+        Broadcast(room, new DestroyedMessage(m.ViewId), except: c.Member);
+    }
+
+    private static void RemoveObject(ServerRoom room, ObjectSnapshot o)
+    {
+        room.Objects.Remove(o);
+        room.ViewIdsInUse.ExceptWith(o.ViewIds);
+    }
+}

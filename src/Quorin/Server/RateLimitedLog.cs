@@ -1,0 +1,25 @@
+using Quorin.Transport;
+
+namespace Quorin.Server;
+
+/// <summary>
+/// Lets a flood of bad input through as one line per category and interval, so a hostile client
+/// cannot fill the disk; suppressed lines are counted in the next one.
+/// </summary>
+internal sealed class RateLimitedLog(IQuorinLog inner, IClock clock, double intervalSeconds)
+{
+    private readonly Dictionary<string, (double LastAt, int Suppressed)> categories = [];
+
+    public void Warn(string category, string line)
+    {
+        var now = clock.Now;
+        if (categories.TryGetValue(category, out var state) && now - state.LastAt < intervalSeconds)
+        {
+            categories[category] = (state.LastAt, state.Suppressed + 1);
+            return;
+        }
+        var suffix = state.Suppressed > 0 ? $" ({state.Suppressed} similar lines suppressed)" : string.Empty;
+        categories[category] = (now, 0);
+        inner.Write(QuorinLogLevel.Warn, line + suffix);
+    }
+}

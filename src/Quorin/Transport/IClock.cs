@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Quorin.Transport;
+
+/// <summary>Seconds on some monotonic time line; hosts decide which.</summary>
+public interface IClock
+{
+    double Now { get; }
+}
+
+/// <summary>Time that moves only when told to; shared by every participant of a deterministic run.</summary>
+public sealed class VirtualClock : IClock
+{
+    public double Now { get; private set; }
+
+    public void Advance(TimeSpan delta)
+    {
+        if (delta < TimeSpan.Zero)
+        {
+            throw new ArgumentOutOfRangeException(nameof(delta), "time does not run backwards");
+        }
+        Now += delta.TotalSeconds;
+    }
+}
+
+/// <summary>Real elapsed time since construction, for hosts that run on the machine's clock.</summary>
+public sealed class MonotonicClock : IClock
+{
+    private readonly long start = Stopwatch.GetTimestamp();
+
+    public double Now => Stopwatch.GetElapsedTime(start).TotalSeconds;
+}
+
+/// <summary>Another clock shifted by a constant, so tests can give the server a time line of its own.</summary>
+public sealed class OffsetClock(IClock inner, double offsetSeconds) : IClock
+{
+    public double Now => inner.Now + offsetSeconds;
+}

@@ -1,0 +1,60 @@
+namespace Quorin.Transport;
+
+/// <summary>How a datagram travels.</summary>
+public enum Channel : byte
+{
+    /// <summary>Reliable and ordered: control, properties, remote calls, instantiation.</summary>
+    Reliable = 0,
+
+    /// <summary>Unreliable and sequenced: state streams and clock pings; stale packets may be dropped.</summary>
+    Stream = 1,
+}
+
+/// <summary>Why a link went down.</summary>
+public enum LinkDownReason
+{
+    /// <summary>The other side could not be reached.</summary>
+    ConnectFailed,
+
+    /// <summary>Either side closed the link.</summary>
+    Closed,
+
+    /// <summary>Nothing arrived within the disconnect timeout.</summary>
+    TimedOut,
+}
+
+/// <summary>Receives what a transport collected since the last poll, on the polling thread.</summary>
+public interface ITransportSink
+{
+    void OnLinkUp(int link);
+
+    void OnLinkDown(int link, LinkDownReason reason, string detail);
+
+    /// <summary>The span is valid only during the call.</summary>
+    void OnData(int link, ReadOnlySpan<byte> data, Channel channel);
+}
+
+/// <summary>The server's side of a transport: many links, each with an id.</summary>
+public interface IServerTransport : IDisposable
+{
+    /// <summary>Delivers pending link changes and datagrams to <paramref name="sink"/>.</summary>
+    void Poll(ITransportSink sink);
+
+    void Send(int link, ReadOnlySpan<byte> data, Channel channel);
+
+    /// <summary>Drops a link; the sink hears of it on a later poll.</summary>
+    void Close(int link);
+}
+
+/// <summary>A client's side of a transport: one link to the server (link id 0).</summary>
+public interface IClientTransport : IDisposable
+{
+    /// <summary>Starts connecting; the outcome arrives through <see cref="Poll"/>. May be called again after the link went down.</summary>
+    void Connect();
+
+    void Poll(ITransportSink sink);
+
+    void Send(ReadOnlySpan<byte> data, Channel channel);
+
+    void Close();
+}

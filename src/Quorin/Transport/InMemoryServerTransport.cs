@@ -1,0 +1,72 @@
+namespace Quorin.Transport;
+
+/// <summary>The server endpoint of an <see cref="InMemoryNetwork"/>.</summary>
+public sealed class InMemoryServerTransport : IServerTransport
+{
+    private readonly InMemoryNetwork network;
+    private readonly string address;
+    private readonly DeliveryQueue inbox;
+    private readonly Dictionary<int, InMemoryLink> links = [];
+    private int nextLink = 1;
+
+    internal InMemoryServerTransport(InMemoryNetwork network, string address)
+    {
+        this.network = network;
+        this.address = address;
+        inbox = new DeliveryQueue(network);
+    }
+
+    internal InMemoryLink Accept(InMemoryClientTransport client, LinkConditions conditions)
+    {
+        var link = new InMemoryLink(nextLink++, this, client, conditions);
+        links[link.Id] = link;
+        return link;
+    }
+
+    internal void Enqueue(Delivery delivery, double at) => inbox.Enqueue(delivery, at);
+
+    public void Poll(ITransportSink sink)
+    {
+        while (inbox.TryTakeDue(out var d))
+        {
+            if (!links.TryGetValue(d.Link, out var link) || !link.ServerSideOpen)
+            {
+                continue;
+            }
+            switch (d.Kind)
+            {
+                case DeliveryKind.Up:
+                    sink.OnLinkUp(d.Link);
+                    break;
+                case DeliveryKind.Down:
+                    link.ServerSideOpen = false;
+                    links.Remove(d.Link);
+                    sink.OnLinkDown(d.Link, d.Reason, d.Detail);
+                    break;
+                case DeliveryKind.Data:
+                    sink.OnData(d.Link, d.Data, d.Channel);
+                    break;
+            }
+        }
+    }
+
+    public void Send(int link, ReadOnlySpan<byte> data, Channel channel)
+    {
+        if (links.TryGetValue(link, out var l) && l.ServerSideOpen && !l.Severed)
+        {
+            network.Schedule(l, toServer: false, new Delivery(DeliveryKind.Data, link, data.ToArray(), channel), channel);
+        }
+    }
+
+    public void Close(int link)
+    {
+        if (!links.TryGetValue(link, out var l) || !l.ServerSideOpen)
+        {
+            return;
+        }
+        network.Schedule(l, toServer: false, new Delivery(DeliveryKind.Down, link, null, Channel.Reliable, LinkDownReason.Closed, "closed by server"), Channel.Reliable);
+        inbox.Enqueue(new Delivery(DeliveryKind.Down, link, null, Channel.Reliable, LinkDownReason.Closed, "closed locally"), network.Clock.Now);
+    }
+
+    public void Dispose() => network.StopListening(address);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Platform;
+
+namespace Dravik.Tests.Platform;
+
+/// <summary>Records the remote calls it runs, in the order they run.</summary>
+public sealed class CallRecorder : Component
+{
+    public List<string> Calls { get; } = [];
+
+    [RemoteCall]
+    public void Ping(int value) => Calls.Add($"Ping {value}");
+
+    [RemoteCall]
+    public void DamageRemote(int[] values, int killerID) => Calls.Add($"DamageRemote {string.Join(",", values)} {killerID}");
+
+    [RemoteCall]
+    public void Greet(NetPlayer player, RemoteCallInfo info) => Calls.Add($"Greet {player.Id} local={player.IsLocal} from {info.Sender?.Id}");
+
+    [RemoteCall]
+    public void Note(string text) => Calls.Add($"Note {text}");
+
+    public void Secret() => Calls.Add("Secret");
+}
+
+/// <summary>Streams a counter and its position on the owner; records what a copy reads.</summary>
+public sealed class StreamedCounter : Component, IStateStreamed
+{
+    public int Counter;
+    public List<(int Counter, double SentAt, int? Sender)> Received { get; } = [];
+
+    public void ExchangeState(StateStream stream, StateStreamInfo info)
+    {
+        if (stream.IsWriting)
+        {
+            stream.Write(++Counter);
+            stream.Write(Transform.Position);
+            return;
+        }
+        var counter = stream.ReadInt();
+        Transform.Position = stream.ReadVector();
+        Received.Add((counter, info.SentAt, info.Sender?.Id));
+    }
+}
+
+/// <summary>Writes a bool where its copies read an int: a protocol error on every copy.</summary>
+public sealed class MismatchedStream : Component, IStateStreamed
+{
+    public int Applied;
+
+    public void ExchangeState(StateStream stream, StateStreamInfo info)
+    {
+        if (stream.IsWriting)
+        {
+            stream.Write(7);
+            stream.Write(true);
+            return;
+        }
+        _ = stream.ReadInt();
+        _ = stream.ReadInt();
+        Applied++;
+    }
+}
+
+/// <summary>Writes every notification it receives to a shared list and to its participant's log.</summary>
+public sealed class NotificationRecorder : Component
+{
+    public List<string> Seen { get; } = [];
+
+    private void Note(string line)
+    {
+        Seen.Add(line);
+        Context.Log.Write(LogLevel.Info, $"notified: {line}");
+    }
+
+    private void OnConnectedToLobby() => Note("lobby");
+    private void OnRoomJoined() => Note("joined");
+    private void OnRoomLeft() => Note("left");
+    private void OnPlayerJoined(NetPlayer player) => Note($"player joined {player.Id}");
+    private void OnPlayerLeft(NetPlayer player) => Note($"player left {player.Id}");
+    private void OnMasterChanged(NetPlayer master) => Note($"master {master.Id}");
+    private void OnJoinFailed(int code, string message) => Note($"join failed {code}");
+    private void OnConnectFailed(string reason) => Note("connect failed");
+
+    private void OnRoomPropertiesChanged(IReadOnlyCollection<string> keys) =>
+        Note($"room {string.Join(",", keys.Order(StringComparer.Ordinal))}");
+
+    private void OnPlayerPropertiesChanged(NetPlayer player, IReadOnlyCollection<string> keys) =>
+        Note($"player {player.Id} {string.Join(",", keys.Order(StringComparer.Ordinal))}");
+}
+
+/// <summary>Reads "GameStatus" as an int on every room change, like a match controller does.</summary>
+public sealed class StatusReader : Component
+{
+    public List<int> Statuses { get; } = [];
+
+    private void OnRoomPropertiesChanged(IReadOnlyCollection<string> keys)
+    {
+        var status = Dravik.Platform.Network.RoomProperties.Get<int>("GameStatus");
+        Statuses.Add(status);
+    }
+}
+
+/// <summary>Test content: a networked soldier with a streamed counter.</summary>
+public static class TestTemplates
+{
+    public const string Soldier = "Soldier";
+
+    public static void Register(EngineContext context)
+    {
+        context.Templates.Register(Soldier, root =>
+        {
+            root.Add<NetworkView>();
+            root.Add<CallRecorder>();
+            root.Add<StreamedCounter>();
+        });
+    }
+
+    /// <summary>A scene-fixed object with view 100, as the match controller has.</summary>
+    public static CallRecorder AddSceneView(EngineContext context, int viewId = 100)
+    {
+        var o = context.Scene.CreateObject("Controller");
+        o.Add<NetworkView>().ViewId = viewId;
+        return o.Add<CallRecorder>();
+    }
+
+    public static Vector3 Spawn => new(1, 2, 3);
+}

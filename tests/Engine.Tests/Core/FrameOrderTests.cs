@@ -1,0 +1,70 @@
+using System.Collections;
+using Dravik.Engine.Tests.Support;
+
+namespace Dravik.Engine.Tests.Core;
+
+public sealed class FrameOrderTests : IDisposable
+{
+    private readonly ContextFixture f = new();
+    private readonly Recorder log = new();
+
+    public void Dispose() => f.Dispose();
+
+    private sealed class Runner : Component
+    {
+        public Recorder Log = null!;
+
+        protected internal override void OnStart()
+        {
+            StartRoutine(EveryFrame());
+            StartRoutine(AtEndOfFrame());
+        }
+
+        private IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                Log.Add("routine");
+            }
+        }
+
+        private IEnumerator AtEndOfFrame()
+        {
+            while (true)
+            {
+                yield return Wait.EndOfFrame;
+                Log.Add("end-of-frame routine");
+            }
+        }
+    }
+
+    [Fact]
+    public void One_frame_runs_input_network_fixed_steps_updates_routines_animation_late_render_end_destroy_send()
+    {
+        foreach (var stage in Enum.GetValues<FrameStage>())
+            f.Context.OnStage(stage, () => log.Add(stage.ToString()));
+        f.Context.OnStage(FrameStage.Network, () => log.Add(f.Context.Input.WasPressed(Key.Space) ? "input seen" : "input missing"));
+        var probe = f.Scene.CreateObject("p").Attach(new HookProbe { Recorder = log, Label = "p" });
+        f.Scene.CreateObject("r").Attach(new Runner { Log = log });
+        f.Step(seconds: 0.02f);
+        log.Clear();
+
+        f.Context.Input.FeedKey(Key.Space, true);
+        probe.DuringUpdate = p => p.DestroyOwner();
+        f.Step(seconds: 0.04f);
+
+        Assert.Equal([
+            "Network", "input seen",
+            "p.OnFixedStep", "AfterFixedStep", "p.OnFixedStep", "AfterFixedStep",
+            "p.OnUpdate",
+            "Routines", "routine",
+            "Animation",
+            "p.OnLateUpdate",
+            "Render",
+            "EndOfFrame", "end-of-frame routine",
+            "p.OnDisabled", "p.OnDestroyed",
+            "Send",
+        ], log.Entries);
+    }
+}

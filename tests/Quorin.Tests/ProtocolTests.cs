@@ -1,0 +1,126 @@
+using System.Numerics;
+using Quorin.Protocol;
+
+namespace Quorin.Tests;
+
+public sealed class ProtocolTests
+{
+    private static readonly Dictionary<string, object?> Table = new()
+    {
+        ["i"] = 1, ["f"] = 2.5f, ["b"] = false, ["s"] = "ü", ["ia"] = new[] { 3, -4 }, ["fa"] = new[] { 1f }, ["p"] = new PlayerRef(3), ["gone"] = null,
+    };
+
+    internal static IEnumerable<Message> Samples()
+    {
+        var options = new RoomOptions { MaxPlayers = 8, Open = false, Properties = Table, LobbyKeys = ["i", "s"] };
+        var obj = new ObjectSnapshot(2, "Soldier", new Vector3(1, 2, 3), new Quaternion(0, 0.7f, 0, 0.7f), 1, [2000, 2001]);
+        yield return new HelloMessage("v2.7.7", "näme", "eu");
+        yield return new JoinOrCreateMessage("room", "me", options);
+        yield return new JoinMessage("room", "me");
+        yield return new LeaveMessage();
+        yield return new SetRoomPropertiesMessage(7, Table);
+        yield return new SetPlayerPropertiesMessage(8, 2, Table);
+        yield return new SendEventMessage(100, EventTarget.Others, "DamageRemote", [new[] { 1, 0, 2 }, 3]);
+        yield return new InstantiateMessage("Soldier", Vector3.One, Quaternion.Identity, 0, [1000]);
+        yield return new DestroyMessage(1000);
+        yield return new SendStreamMessage(1000, 42, 12.25, [1, 2, 3]);
+        yield return new PingMessage(1.5);
+        yield return new WelcomeMessage(99.5);
+        yield return new LobbyUpdateMessage(12, [new RoomListing("room", 3, 8, true, Table)]);
+        yield return new JoinedMessage("room", true, 1, 1, 1000, options with { Properties = new Dictionary<string, object?>() }, Table,
+            [new PlayerSnapshot(1, "me", Table)], [obj]);
+        yield return new JoinFailedMessage(ErrorCode.RoomFull, "full");
+        yield return new LeftRoomMessage();
+        yield return new PlayerJoinedMessage(new PlayerSnapshot(2, "you", Table));
+        yield return new PlayerLeftMessage(2);
+        yield return new MasterSwitchedMessage(3);
+        yield return new RoomPropertiesChangedMessage(1, 7, false, Table);
+        yield return new PlayerPropertiesChangedMessage(1, 8, true, 2, Table);
+        yield return new EventRelayMessage(1, 100, EventTarget.All, "KillPlayer", [2, null, "x", 1.5f, true, new[] { 0.5f }, new PlayerRef(1)]);
+        yield return new InstantiatedMessage(obj);
+        yield return new DestroyedMessage(2000);
+        yield return new StreamRelayMessage(1, 1000, 42, 12.25, [9]);
+        yield return new PongMessage(1.5, 100.25);
+        yield return new ErrorMessage(ErrorCode.NotPermitted, "no");
+    }
+
+    public static TheoryData<MessageKind> Kinds() => new(Samples().Select(m => m.Kind));
+
+    private static byte[] Encode(Message m)
+    {
+        var w = new PacketWriter();
+        MessageCodec.Encode(w, m);
+        return w.Written.ToArray();
+    }
+
+    private static Message Sample(MessageKind kind) => Samples().First(m => m.Kind == kind);
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_message_survives_a_round_trip_byte_for_byte(MessageKind kind)
+    {
+        var bytes = Encode(Sample(kind));
+        Assert.Equal(MessageCodec.ProtocolVersion, bytes[0]);
+        Assert.True(MessageCodec.TryDecode(bytes, CodecLimits.Default, out var decoded, out var problem), problem);
+        Assert.Equal(kind, decoded!.Kind);
+        Assert.Equal(bytes, Encode(decoded));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_truncation_and_every_extra_byte_is_refused(MessageKind kind)
+    {
+        var bytes = Encode(Sample(kind));
+        for (var length = 0; length < bytes.Length; length++)
+        {
+            Assert.False(MessageCodec.TryDecode(bytes.AsSpan(0, length), CodecLimits.Default, out _, out _), $"prefix of {length} bytes decoded");
+        }
+        Assert.False(MessageCodec.TryDecode([.. bytes, 0], CodecLimits.Default, out _, out var problem));
+        Assert.Equal("trailing bytes", problem);
+    }
+
+    [Fact]
+    public void Integers_are_little_endian_on_the_wire()
+    {
+        Assert.Equal(new byte[] { MessageCodec.ProtocolVersion, (byte)MessageKind.Destroy, 0x04, 0x03, 0x02, 0x01 }, Encode(new DestroyMessage(0x01020304)));
+    }
+
+    public static TheoryData<string, byte[]> Hostile => new()
+    {
+        { "other protocol version", [99, (byte)MessageKind.Leave] },
+        { "unknown kind", [MessageCodec.ProtocolVersion, 200] },
+        { "string longer than the limit", [MessageCodec.ProtocolVersion, (byte)MessageKind.Join, 0xFF, 0xFF, 1, 2] },
+        { "invalid UTF-8", [MessageCodec.ProtocolVersion, (byte)MessageKind.Join, 2, 0, 0xC3, 0x28, 0, 0] },
+        { "count over the limit", [MessageCodec.ProtocolVersion, (byte)MessageKind.SetRoomProperties, 0, 0, 0, 0, 0xFF, 0x7F] },
+        { "unknown value tag", [MessageCodec.ProtocolVersion, (byte)MessageKind.SetRoomProperties, 0, 0, 0, 0, 1, 0, 1, 0, (byte)'k', 77] },
+        { "non-finite time", [MessageCodec.ProtocolVersion, (byte)MessageKind.Ping, 0, 0, 0, 0, 0, 0, 0xF8, 0x7F] },
+        { "bad event target", [MessageCodec.ProtocolVersion, (byte)MessageKind.SendEvent, 100, 0, 0, 0, 9, 1, 0, (byte)'m', 0, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void Hostile_datagrams_are_refused_with_a_reason(string what, byte[] bytes)
+    {
+        Assert.False(MessageCodec.TryDecode(bytes, CodecLimits.Default, out var m, out var problem), what);
+        Assert.Null(m);
+        Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    [Fact]
+    public void The_relay_readers_accept_what_the_general_decoder_accepts_and_refuse_a_truncated_copy()
+    {
+        var stream = Encode(Sample(MessageKind.SendStream));
+        Assert.True(MessageCodec.TryReadStream(stream, CodecLimits.Default, out var view, out _));
+        Assert.Equal((1000, 42u, 12.25), (view.ViewId, view.Sequence, view.SendTime));
+        Assert.False(MessageCodec.TryReadStream(stream.AsSpan(0, stream.Length - 1), CodecLimits.Default, out _, out _));
+
+        var call = Encode(Sample(MessageKind.SendEvent));
+        Assert.True(MessageCodec.TryReadEvent(call, CodecLimits.Default, out var ev, out _));
+        var w = new PacketWriter();
+        MessageCodec.EncodeEventRelay(w, 5, ev);
+        Assert.True(MessageCodec.TryDecode(w.Written, CodecLimits.Default, out var relayed, out _));
+        var relay = Assert.IsType<EventRelayMessage>(relayed);
+        Assert.Equal((5, 100, "DamageRemote"), (relay.Sender, relay.ViewId, relay.Method));
+        Assert.False(MessageCodec.TryReadEvent(call.AsSpan(0, call.Length - 1), CodecLimits.Default, out _, out _));
+    }
+}
