@@ -96,6 +96,7 @@ public sealed partial class WindowHost : IDisposable
         DrawLogicalScreen();
         TakeScreenshots();
         Present();
+        TickAudio();
         FramesDrawn++;
     }
 
