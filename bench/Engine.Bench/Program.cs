@@ -1,1 +1,2 @@
 Console.WriteLine("nothing to measure yet");
+Dravik.Engine.Bench.AnimationBench.Run();

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Dravik.Engine.Raylib;
+
+/// <summary>
+/// Fits the logical screen into the window at the largest uniform scale, centred, with bars on the spare sides,
+/// and maps window pixels back to logical pixels.
+/// </summary>
+public readonly record struct Letterbox(float Scale, Vector2 Offset, int LogicalWidth, int LogicalHeight)
+{
+    public static Letterbox Fit(int logicalWidth, int logicalHeight, int windowWidth, int windowHeight)
+    {
+        logicalWidth = Math.Max(1, logicalWidth);
+        logicalHeight = Math.Max(1, logicalHeight);
+        // A minimised window reports 0 × 0; keep the mapping finite.
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        var scale = MathF.Min(windowWidth / (float)logicalWidth, windowHeight / (float)logicalHeight);
+        var offset = new Vector2((windowWidth - logicalWidth * scale) * 0.5f, (windowHeight - logicalHeight * scale) * 0.5f);
+        return new Letterbox(scale, offset, logicalWidth, logicalHeight);
+    }
+
+    /// <summary>Where the logical screen lands in the window: x, y of the top-left corner, width, height.</summary>
+    public (float X, float Y, float Width, float Height) Destination => (Offset.X, Offset.Y, LogicalWidth * Scale, LogicalHeight * Scale);
+
+    /// <summary>A window pixel (top-left origin) as a logical pixel (top-left origin); may lie outside the screen over a bar.</summary>
+    public Vector2 WindowToLogical(Vector2 window) => (window - Offset) / Scale;
+
+    public Vector2 LogicalToWindow(Vector2 logical) => logical * Scale + Offset;
+}

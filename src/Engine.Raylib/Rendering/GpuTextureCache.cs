@@ -1,0 +1,58 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Dravik.Engine.Raylib;
+
+/// <summary>GPU copies of engine textures, uploaded again when <see cref="Texture2D.Version"/> changes.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Raylib_cs.Texture2D Gpu;
+        public int Version = -1;
+    }
+
+    private readonly ConditionalWeakTable<Texture2D, Entry> entries = [];
+    private readonly List<Entry> all = [];
+
+    /// <summary>The GPU texture, or false for an empty texture (drawn as nothing, or as plain colour on meshes).</summary>
+    public bool TryGet(Texture2D? texture, out Raylib_cs.Texture2D gpu)
+    {
+        gpu = default;
+        if (texture is null || texture.IsEmpty) return false;
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            entries.Add(texture, entry);
+            all.Add(entry);
+        }
+        if (entry.Version != texture.Version)
+        {
+            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+                fixed (byte* pixels = texture.Pixels) RL.UpdateTexture(entry.Gpu, pixels);
+            else
+            {
+                if (entry.Gpu.Id != 0) RL.UnloadTexture(entry.Gpu);
+                fixed (byte* pixels = texture.Pixels)
+                {
+                    var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    entry.Gpu = RL.LoadTextureFromImage(image);
+                }
+            }
+            RL.SetTextureFilter(entry.Gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            RL.SetTextureWrap(entry.Gpu, texture.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            entry.Version = texture.Version;
+        }
+        gpu = entry.Gpu;
+        return gpu.Id != 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in all)
+            if (entry.Gpu.Id != 0) RL.UnloadTexture(entry.Gpu);
+        all.Clear();
+        entries.Clear();
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Dravik.Engine.Raylib;
+
+/// <summary>
+/// Lambert lighting from one directional light plus ambient, material emission and optional linear fog.
+/// GLSL 330 core, which Mesa's software rasteriser runs.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColour;
+        uniform vec3 ambientColour;
+        uniform vec3 emissionColour;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColour;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 colour = base.rgb * (ambientColour + lightColour * diffuse) + emissionColour;
+            if (fogColour.a > 0.0)
+            {
+                float distance = length(viewPosition - fragPosition);
+                float amount = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                colour = mix(colour, fogColour.rgb, amount);
+            }
+            finalColor = vec4(colour, base.a);
+        }
+        """;
+
+    private readonly int lightDirection, lightColour, ambientColour, emissionColour, viewPosition, fogColour, fogRange;
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Valid = RL.IsShaderValid(Shader);
+        lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
+        lightColour = RL.GetShaderLocation(Shader, "lightColour");
+        ambientColour = RL.GetShaderLocation(Shader, "ambientColour");
+        emissionColour = RL.GetShaderLocation(Shader, "emissionColour");
+        viewPosition = RL.GetShaderLocation(Shader, "viewPosition");
+        fogColour = RL.GetShaderLocation(Shader, "fogColour");
+        fogRange = RL.GetShaderLocation(Shader, "fogRange");
+        unsafe
+        {
+            // DrawMesh fills these only when the shader says where they live.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
+        }
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the GL driver refused the program; raylib then draws with its default shader.</summary>
+    public bool Valid { get; }
+
+    /// <summary>Scene-wide values, once per camera; positions and directions already in GL space.</summary>
+    public void SetScene(Vector3 glLightDirection, Vector3 light, Vector3 ambient, Vector3 glViewPosition, FogSettings fog)
+    {
+        RL.SetShaderValue(Shader, lightDirection, glLightDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, lightColour, light, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, ambientColour, ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, viewPosition, glViewPosition, ShaderUniformDataType.Vec3);
+        var fogValue = fog.Enabled ? new Vector4(fog.Colour.R, fog.Colour.G, fog.Colour.B, 1) : Vector4.Zero;
+        RL.SetShaderValue(Shader, fogColour, fogValue, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, fogRange, new Vector2(fog.Start, fog.End), ShaderUniformDataType.Vec2);
+    }
+
+    public void SetEmission(Vector3 emission) => RL.SetShaderValue(Shader, emissionColour, emission, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Dravik.Engine.Raylib;
+
+/// <summary>
+/// Draws a context's render model into the current render target (the logical screen): each live camera by
+/// depth into its viewport, every renderer it sees with the lit shader, then the screen-space labels.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures;
+    private readonly FontCache fonts;
+    private readonly LitShader shader = new();
+    private readonly Raylib_cs.Material material;
+    private readonly Raylib_cs.Texture2D white;
+
+    public SceneRenderer(GpuTextureCache textures, FontCache fonts, Action<string> warn)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+        if (!shader.Valid) warn("lit shader did not compile; meshes are drawn unlit");
+        material = RL.LoadMaterialDefault();
+        if (shader.Valid) material.Shader = shader.Shader;
+        white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Renderers drawn in the last frame (for diagnostics and benchmarks).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public void Draw(EngineContext context, int width, int height)
+    {
+        var world = context.Rendering;
+        DrawnLastFrame = 0;
+        var cameras = world.Cameras;
+        if (cameras.Count == 0) RL.ClearBackground(Color.Black);
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        for (var i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableDepthTest();
+        DrawLabels(world);
+    }
+
+    private void DrawCamera(RenderWorld world, Camera camera, int width, int height)
+    {
+        var rect = camera.PixelRect;
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int w = Math.Min((int)MathF.Round(rect.Width), width - x), h = Math.Min((int)MathF.Round(rect.Height), height - y);
+        if (w <= 0 || h <= 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Clear(camera, x, y, w, h);
+        var projection = GlSpace.Perspective(camera.FieldOfView, w / (float)h, camera.Near, camera.Far);
+        Rlgl.SetMatrixProjection(GlSpace.ForRaylib(projection));
+        Rlgl.SetMatrixModelView(GlSpace.ForRaylib(GlSpace.View(camera.ViewMatrix)));
+        Rlgl.EnableDepthTest();
+        SetLighting(world, camera);
+
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is not { } mesh || !camera.SeesLayer(renderer.Owner.Layer)) continue;
+            if (!meshes.TryGet(mesh, out var gpu)) continue;
+            var look = renderer.SharedMaterial;
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = (look?.Colour ?? Colour.White).ToRaylib();
+            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.TryGet(look?.Texture, out var texture) ? texture : white;
+            shader.SetEmission((look?.EffectiveEmission ?? Colour.Black).Rgb());
+            RL.DrawMesh(gpu, material, GlSpace.ForRaylib(GlSpace.Model(renderer.Transform.LocalToWorld)));
+            DrawnLastFrame++;
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        if (camera.Clear == CameraClear.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.Clear == CameraClear.Colour) RL.ClearBackground(camera.ClearColour.ToRaylib());
+        else GlDirect.ClearDepth();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void SetLighting(RenderWorld world, Camera camera)
+    {
+        var sun = world.SunLight;
+        var direction = sun is null ? Vector3.UnitY * -1 : GlSpace.Point(sun.Direction);
+        var light = sun is null ? Vector3.Zero : sun.Colour.Rgb(sun.Intensity);
+        shader.SetScene(direction, light, world.AmbientColour.Rgb(world.AmbientIntensity), GlSpace.Point(camera.Transform.Position), world.Fog);
+    }
+
+    private void DrawLabels(RenderWorld world)
+    {
+        var labels = world.Labels;
+        if (labels.Count == 0) return;
+        var main = world.MainCamera;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (!label.TryGetScreenCentre(main, out var centre)) continue;
+            var font = fonts.Get(label.Size);
+            var size = NativeText.Measure(font, label.Text, label.Size);
+            NativeText.Draw(font, label.Text, centre - size * 0.5f, label.Size, label.Colour.ToRaylib());
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Dravik.Engine.Raylib;
+
+/// <summary>
+/// Runs one <see cref="EngineContext"/> in a desktop window: real-time frame loop, device input, drawing of the
+/// render model, GUI and canvas at the logical screen size scaled into the window, screenshots and audio.
+/// Raylib allows one window per process, so one host is open at a time.
+/// <code>using var host = new WindowHost(context); host.Run();</code>
+/// </summary>
+public sealed partial class WindowHost : IDisposable
+{
+    private static WindowHost? open;
+
+    private readonly WindowHostOptions options;
+    private readonly InputBridge input = new();
+    private GpuTextureCache? textures;
+    private FontCache? fonts;
+    private SceneRenderer? scene;
+
+    public WindowHost(EngineContext context, WindowHostOptions? options = null)
+    {
+        Context = context ?? throw new ArgumentNullException(nameof(context));
+        this.options = options ?? new WindowHostOptions();
+        // Mirror the log to the console unless someone (a test) already listens.
+        context.Log.Sink ??= static line => Console.WriteLine(line);
+    }
+
+    public EngineContext Context { get; }
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Opens the window (done by <see cref="Run"/> and <see cref="RunFrames"/> when needed).</summary>
+    public void Open()
+    {
+        if (IsOpen) return;
+        if (open is not null) throw new InvalidOperationException("another WindowHost is open; raylib allows one window per process");
+        // Raylib's own warnings (glyph sizes, GL details) are noise for players; ours go through the engine log.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        RL.SetConfigFlags(flags);
+        var (width, height) = SaneWindowSize(options.Width, options.Height);
+        RL.InitWindow(width, height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no display?)");
+        open = this;
+        IsOpen = true;
+        RL.SetExitKey(KeyboardKey.Null);
+        textures = new GpuTextureCache();
+        fonts = new FontCache(Warn, options.FontPath);
+        scene = new SceneRenderer(textures, fonts, Warn);
+        OpenDisplay();
+        OpenAudio();
+    }
+
+    /// <summary>Runs frames on real time until the window is closed.</summary>
+    public void Run()
+    {
+        Open();
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var targetRate = int.MinValue;
+        while (!RL.WindowShouldClose())
+        {
+            if (Context.Screen.TargetFrameRate != targetRate)
+            {
+                targetRate = Context.Screen.TargetFrameRate;
+                RL.SetTargetFPS(Math.Max(0, targetRate));
+            }
+            var now = clock.Elapsed.TotalSeconds;
+            var seconds = (float)Math.Min(now - last, options.MaxFrameSeconds);
+            last = now;
+            Step(seconds);
+        }
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="frameSeconds"/> each without waiting (for tests and benchmarks).</summary>
+    public void RunFrames(int count, float frameSeconds = 1f / 60f)
+    {
+        Open();
+        RL.SetTargetFPS(0);
+        for (var i = 0; i < count && !RL.WindowShouldClose(); i++) Step(frameSeconds);
+    }
+
+    /// <summary>One frame: devices into the input model, the engine frame, drawing, screenshots, presenting.</summary>
+    public void Step(float seconds)
+    {
+        Open();
+        FollowDisplay();
+        input.Feed(Context.Input, Letterbox, Context.Screen.Height);
+        Context.StepFrame(seconds);
+        DrawLogicalScreen();
+        TakeScreenshots();
+        Present();
+        TickAudio();
+        FramesDrawn++;
+    }
+
+    private void Warn(string text) => Context.Log.Write(LogLevel.Warning, text);
+
+    public void Dispose()
+    {
+        if (!IsOpen) return;
+        CloseAudio();
+        scene?.Dispose();
+        fonts?.Dispose();
+        textures?.Dispose();
+        CloseDisplay();
+        RL.CloseWindow();
+        IsOpen = false;
+        open = null;
+    }
+}

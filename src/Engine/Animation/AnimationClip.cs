@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Dravik.Engine;
+
+/// <summary>
+/// A named set of curves on transform paths, built in code. Add curves before players start using the clip;
+/// a player that already uses it rebinds when curves are added later.
+/// </summary>
+public sealed class AnimationClip
+{
+    private readonly List<ClipCurve> curves = [];
+    private readonly float? fixedLength;
+    private float latestKeyTime;
+
+    /// <param name="name">Name a player knows the clip by unless given another.</param>
+    /// <param name="length">Seconds; null or non-positive takes the time of the latest key.</param>
+    /// <param name="wrap">Wrap mode a new clip state starts with.</param>
+    public AnimationClip(string name, float? length = null, ClipWrap wrap = ClipWrap.Once)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+        fixedLength = length is { } l && float.IsFinite(l) && l > 0 ? l : null;
+        DefaultWrap = wrap;
+    }
+
+    public string Name { get; }
+    public ClipWrap DefaultWrap { get; }
+    public IReadOnlyList<ClipCurve> Curves => curves;
+
+    /// <summary>Length in seconds; 0 for a clip without keys.</summary>
+    public float Length => fixedLength ?? latestKeyTime;
+
+    /// <summary>Bumps whenever a curve is added, so players know to rebind.</summary>
+    internal int Version { get; private set; }
+
+    public AnimationClip AddCurve(ClipCurve curve)
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        curves.Add(curve);
+        latestKeyTime = MathF.Max(latestKeyTime, curve.EndTime);
+        Version++;
+        return this;
+    }
+
+    public AnimationClip AnimatePosition(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Vector3 Value)> keys) =>
+        AddVectorCurve(path, TransformChannel.Position, interpolation, keys);
+
+    public AnimationClip AnimateScale(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Vector3 Value)> keys) =>
+        AddVectorCurve(path, TransformChannel.Scale, interpolation, keys);
+
+    public AnimationClip AnimateRotation(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Quaternion Value)> keys)
+    {
+        var built = new CurveKey[keys.Length];
+        for (var i = 0; i < keys.Length; i++) built[i] = CurveKey.At(keys[i].Time, keys[i].Value);
+        return AddCurve(new ClipCurve(path, TransformChannel.Rotation, interpolation, built));
+    }
+
+    private AnimationClip AddVectorCurve(string path, TransformChannel channel, CurveInterpolation interpolation, ReadOnlySpan<(float Time, Vector3 Value)> keys)
+    {
+        var built = new CurveKey[keys.Length];
+        for (var i = 0; i < keys.Length; i++) built[i] = CurveKey.At(keys[i].Time, keys[i].Value);
+        return AddCurve(new ClipCurve(path, channel, interpolation, built));
+    }
+
+    public override string ToString() => Name;
+}

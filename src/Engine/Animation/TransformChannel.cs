@@ -1,0 +1,18 @@
+namespace Dravik.Engine;
+
+/// <summary>The part of a transform's local pose that a curve drives.</summary>
+public enum TransformChannel
+{
+    Position,
+    Rotation,
+    Scale,
+}
+
+/// <summary>How a curve moves between two keys.</summary>
+public enum CurveInterpolation
+{
+    /// <summary>Straight lines (spherical for rotations).</summary>
+    Linear,
+    /// <summary>Cubic Hermite segments through the keys' tangents; keys without tangents get smooth ones from their neighbours.</summary>
+    Hermite,
+}

@@ -1,0 +1,9 @@
+namespace Dravik.Engine;
+
+public sealed partial class EngineContext
+{
+    private AnimationSystem? animation;
+
+    /// <summary>Clip players of this participant, evaluated once per frame after routines.</summary>
+    public AnimationSystem Animation => animation ??= new AnimationSystem(this);
+}

@@ -1,0 +1,9 @@
+namespace Dravik.Engine;
+
+public sealed partial class EngineContext
+{
+    private SoundSystem? sound;
+
+    /// <summary>Sound output and listener of this participant; silent until a host plugs in a device.</summary>
+    public SoundSystem Sound => sound ??= new SoundSystem(this);
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Dravik.Engine;
+
+/// <summary>Plays nothing, for headless hosts and for windows without an audio device; every voice gets a fresh handle.</summary>
+public sealed class SilentSoundDevice : ISoundDevice
+{
+    private int lastId;
+
+    public SoundVoice StartVoice(SoundClip clip, in SoundVoiceSettings settings) => new(++lastId);
+
+    public void UpdateVoice(SoundVoice voice, in SoundVoiceSettings settings) { }
+
+    public void StopVoice(SoundVoice voice) { }
+
+    public void SetListener(Vector3 position, Quaternion rotation) { }
+}

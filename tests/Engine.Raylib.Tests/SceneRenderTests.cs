@@ -1,0 +1,65 @@
+using System.Numerics;
+using Dravik.Engine.Raylib;
+using Raylib_cs;
+
+namespace Dravik.Engine.Raylib.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class SceneRenderTests(WindowFixture window)
+{
+    private static EngineContext LitScene(int width, int height)
+    {
+        var context = new EngineContext("window test");
+        context.Screen.SetResolution(width, height, false);
+        context.Rendering.AmbientColour = new Colour(0.2f, 0.2f, 0.2f);
+
+        var eye = context.Scene.CreateObject("eye");
+        eye.Tag = Camera.MainTag;
+        eye.Transform.Position = new Vector3(0, 0, -6);
+        var camera = eye.Add<Camera>();
+        camera.ClearColour = new Colour(0.1f, 0.1f, 0.3f);
+
+        // Light travelling along +Z meets the faces turned to the camera head-on.
+        var sun = context.Scene.CreateObject("sun").Add<Light>();
+        sun.Colour = Colour.White;
+        sun.Intensity = 0.6f;
+
+        var cube = context.Scene.CreateObject("cube");
+        cube.Transform.Position = Vector3.Zero;
+        var renderer = cube.Add<MeshRenderer>();
+        renderer.Mesh = Mesh.Box(2f);
+        renderer.SharedMaterial = new Material("red", new Colour(1f, 0.25f, 0.1f));
+
+        // A marker on the engine's right (+X) must show on the right of the picture: catches a wrong mirror.
+        var marker = context.Scene.CreateObject("marker");
+        marker.Transform.Position = new Vector3(3f, 0, 0);
+        var markerRenderer = marker.Add<MeshRenderer>();
+        markerRenderer.Mesh = Mesh.Sphere(0.5f);
+        markerRenderer.SharedMaterial = new Material("green", Colour.Green) { EmissionColour = Colour.Green };
+        return context;
+    }
+
+    [SkippableFact]
+    public void A_lit_cube_shows_its_lit_colour_at_its_projected_centre_and_right_stays_right()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        var context = LitScene(640, 360);
+        using var host = new WindowHost(context);
+        var shot = window.Capture(host);
+
+        Assert.Equal(640, shot.Width);
+        Assert.Equal(360, shot.Height);
+        var camera = context.Rendering.MainCamera!;
+        var centre = camera.WorldToScreenPoint(new Vector3(0, 0, -1));
+        var x = (int)centre.X;
+        var y = shot.Height - 1 - (int)centre.Y;
+        // base × (ambient 0.2 + light 0.6 × 1) = (0.8, 0.2, 0.08)
+        Screenshot.AssertNear(new Color(204, 51, 20, 255), shot.At(x, y), 10, "cube centre");
+
+        var marker = camera.WorldToScreenPoint(new Vector3(3f, 0, -0.5f));
+        Assert.True(marker.X > shot.Width / 2f);
+        var seen = shot.At((int)marker.X, shot.Height - 1 - (int)marker.Y);
+        Assert.True(seen.G > 200 && seen.R < 80, $"marker at the right: got ({seen.R}, {seen.G}, {seen.B})");
+        Screenshot.AssertNear(new Color(26, 26, 77, 255), shot.At(5, 5), 4, "clear colour");
+    }
+}
