@@ -1,3 +1,4 @@
+using Dravik.Platform;
 using Dravik.Settings;
 
 namespace Dravik.Lobby;
@@ -8,7 +9,7 @@ public sealed partial class ConnectMenu
     private void ReturnToMainMenu()
     {
         StopAllRoutines();
-        if (network is { InRoom: true }) network.LeaveRoom();
+        if (Network.InRoom) Network.Leave();
         GameSettings.Current.errorText = "";
         loadingMap = false;
     }

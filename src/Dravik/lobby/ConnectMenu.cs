@@ -22,6 +22,7 @@ public sealed partial class ConnectMenu : Component
     public Vector2 browseWindowSize = new(750, 500);
     public Vector2 roomBrowserScroll;
     public string buildVersion = "Sponsered Are Welcome Contact Us Now";
+    /// <summary>Region code handed to the service with every connect; nothing in the lobby changes it.</summary>
     public string selectedRegion = "eu";
     public int totalPlayers;
     public int totalRooms;
@@ -52,9 +53,6 @@ public sealed partial class ConnectMenu : Component
     public string playerLimitPrefsName = "SelectedPlayerLimit";
     public string gameModePrefsName = "SelectedGameMode";
     public string selectedMapPrefsName = "SelectedMap";
-
-    /// <summary>The network service as the lobby sees it; set by whoever builds the menu scene.</summary>
-    public ILobbyNetwork? network;
 
     protected override void OnUpdate()
     {
