@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Engine;
 using Dravik.Protocol;
+using Quorin.Protocol;
 
 namespace Dravik.Lobby;
 
@@ -15,8 +16,8 @@ public sealed partial class ConnectMenu : Component
     // Supplied with the menu scene.
     public Template? roomControllerTemplate;
     public Template? buySpotTemplate;
-    public Texture2D? background;
-    public Texture2D? defaultMapPreview;
+    public ITexture? background;
+    public ITexture? defaultMapPreview;
     public AvailableMaps[] availableMaps = [];
 
     public Vector2 browseWindowSize = new(750, 500);
@@ -44,6 +45,9 @@ public sealed partial class ConnectMenu : Component
     public int roomFieldCurrentlyHovering = -1;
     public int selectedRoom = -1;
     public int currentPing = -1;
+
+    /// <summary>The room list of the last refresh.</summary>
+    public IReadOnlyList<RoomListing> availableRooms = [];
 
     public string playerName = "";
     public string tmpPlayerName = "";
