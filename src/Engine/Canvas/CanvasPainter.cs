@@ -6,6 +6,7 @@ namespace Dravik.Engine;
 internal sealed class CanvasPainter(EngineContext context, GuiDrawList list)
 {
     private readonly HashSet<string> reported = [];
+    private readonly HashSet<UiGraphic> reportedShapes = [];
 
     private float ScreenHeight => context.Screen.Height;
     private GuiRect ScreenClip => new(0, 0, context.Screen.Width, context.Screen.Height);
@@ -70,7 +71,7 @@ internal sealed class CanvasPainter(EngineContext context, GuiDrawList list)
         if (rotation > 180) rotation -= 360;
         if (rect.IsDegenerate)
         {
-            Report("rect:" + graphic.Owner.Name, $"canvas: {graphic.Owner.Name} has an empty rectangle; drawn as empty");
+            if (reportedShapes.Add(graphic)) context.Log.Write(LogLevel.Warning, $"canvas: {graphic.Owner.Name} has an empty rectangle; drawn as empty");
             return false;
         }
         return true;

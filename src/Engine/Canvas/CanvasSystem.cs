@@ -37,22 +37,21 @@ public sealed class CanvasSystem
         foreach (var canvas in canvases)
         {
             canvas.HoldPlace();
-            Visit(canvas.Owner, paint: true);
+            Visit(canvas.Owner);
         }
         DrawList.Finish();
     }
 
-    private void Visit(SceneObject o, bool paint)
+    private void Visit(SceneObject o)
     {
         if (!o.Active) return;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is UiRect rect && !rect.IsDestroyed) rect.Refresh();
-        if (paint)
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is UiGraphic graphic && graphic.IsLive) graphic.Paint(painter);
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UiGraphic graphic && graphic.IsLive) graphic.Paint(painter);
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], paint);
+        for (var i = 0; i < children.Count; i++) Visit(children[i]);
     }
 
     /// <summary>

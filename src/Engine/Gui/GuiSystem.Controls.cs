@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dravik.Engine;
 
 public sealed partial class GuiSystem
@@ -50,7 +48,10 @@ public sealed partial class GuiSystem
         if (!CheckRect(rect)) return false;
         var (clicked, look, over) = Clickable(id, rect, content);
         PaintControl(rect, content, style ?? Skin.Button, look);
-        return Pass == GuiPass.Repaint && Enabled && over && (activeControl == id || clicked);
+        var input = context.Input;
+        // Held frames fire; a tap inside one frame fires once.
+        return Pass == GuiPass.Repaint && Enabled && over
+            && ((activeControl == id && input.IsDown(MouseButton.Left)) || (clicked && input.WasPressed(MouseButton.Left)));
     }
 
     public bool Toggle(GuiRect rect, bool value, GuiContent content, GuiStyle? style)
@@ -106,6 +107,4 @@ public sealed partial class GuiSystem
         EndLayoutScope();
         PopSpace();
     }
-
-    internal Vector2 ControlSize(GuiContent content, GuiStyle style) => CalcSize(content, style);
 }
