@@ -55,7 +55,7 @@ public sealed class Simulation : IDisposable
         context.UseSettingsFile(Path.Combine(SettingsFolder, $"participant-{index + 1}", "settings.json"));
         context.Random.Reseed(unchecked((ulong)Options.Seed * 1_000_003UL + (ulong)index));
         var transport = Net.CreateClient(ServerAddress, link ?? Options.Links?.Invoke(index) ?? LinkConditions.Perfect);
-        var client = new QuorinClient(transport, Net.Clock, log: new QuorinLogRoute(context.Log));
+        var client = new QuorinClient(transport, Net.Clock, log: new ServiceLog(context.Log));
         var participant = new Participant(index, context, client);
         participant.Network.Attach(client);
         participant.Network.PlayerName = $"Player{index + 1}";

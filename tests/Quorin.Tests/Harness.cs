@@ -25,12 +25,15 @@ internal sealed class Harness : IDisposable
     public QuorinServer Server { get; }
     public TestLog Log { get; } = new();
     public List<QuorinClient> Clients { get; } = [];
+    public Dictionary<QuorinClient, InMemoryClientTransport> Transports { get; } = [];
     public double Now => Network.Clock.Now;
 
     /// <summary>A client that has started connecting.</summary>
     public QuorinClient Connect(string name, LinkConditions? conditions = null, string version = Version)
     {
-        var client = new QuorinClient(Network.CreateClient(conditions: conditions), Network.Clock, log: Log);
+        var transport = Network.CreateClient(conditions: conditions);
+        var client = new QuorinClient(transport, Network.Clock, log: Log);
+        Transports[client] = transport;
         client.Connect(version, name);
         Clients.Add(client);
         return client;

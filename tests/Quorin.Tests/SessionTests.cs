@@ -136,10 +136,8 @@ public sealed class SessionTests
         crashing.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity);
         h.Run(0.1);
         Assert.Single(a.Objects);
-        var transport = (InMemoryClientTransport)typeof(QuorinClient)
-            .GetField("transport", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(crashing)!;
         h.Clients.Remove(crashing);
-        transport.Sever();
+        h.Transports[crashing].Sever();
         h.Run(h.Network.DisconnectTimeout + 0.5);
         Assert.Empty(a.Objects);
         Assert.Single(a.Players);

@@ -94,9 +94,6 @@ public sealed partial class NetworkSession
         context.Log.Write(LogLevel.Warning, $"connection to the networking service lost: {reason}");
         Raise(NetworkNotification.ConnectFailed, reason);
     }
-
-    private void OnRequestRefused(ErrorCode code, string text) =>
-        context.Log.Write(LogLevel.Warning, $"the networking service refused a request: {code}: {text}");
 }
 
 /// <summary>Where a participant stands with the networking service.</summary>

@@ -5,13 +5,13 @@ namespace Dravik.Platform;
 // The service client's events, turned into session state and component notifications.
 public sealed partial class NetworkSession
 {
+    // Refused requests need no handler here: the client logs each one with its reason.
     private void Subscribe(QuorinClient c)
     {
         c.Connected += OnConnected;
         c.ConnectFailed += OnConnectFailed;
         c.Disconnected += OnDisconnected;
         c.RoomListUpdated += () => Raise(NetworkNotification.RoomListUpdated);
-        c.RequestRefused += OnRequestRefused;
         c.Joined += OnJoined;
         c.JoinFailed += OnJoinFailed;
         c.Left += OnLeft;

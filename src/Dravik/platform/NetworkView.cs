@@ -47,7 +47,11 @@ public sealed class NetworkView : Component
         }
     }
 
-    /// <summary>Runs <paramref name="method"/> (marked <see cref="RemoteCallAttribute"/>) on this object on the chosen participants.</summary>
+    /// <summary>
+    /// Runs <paramref name="method"/> on this object on the chosen participants: on every component of the object that
+    /// has a <see cref="RemoteCallAttribute"/> method of that name taking these arguments, disabled ones included (a
+    /// call is a message, not a frame hook). Arguments: int, float, bool, string, int[], float[], <see cref="NetPlayer"/> or null.
+    /// </summary>
     public void Call(string method, RemoteTarget target, params object?[] args) => Session.SendRemoteCall(this, method, target, args);
 
     internal void SetIdFromRegistry(int id) => viewId = id;

@@ -46,12 +46,12 @@ public sealed class PropertyTable
         if (Values.GetValueOrDefault(key) is not { } raw) return false;
         if (typeof(T) == typeof(NetPlayer))
         {
-            if (raw is not PlayerRef reference) throw Mismatch(key, raw, "player");
+            if (raw is not PlayerRef reference) throw Mismatch(key, raw, typeof(T));
             if (findPlayer(reference.PlayerId) is not { } player) return false;
             value = (T)(object)player;
             return true;
         }
-        if (raw is not T typed) throw Mismatch(key, raw, typeof(T).Name);
+        if (raw is not T typed) throw Mismatch(key, raw, typeof(T));
         value = typed;
         return true;
     }
@@ -59,6 +59,6 @@ public sealed class PropertyTable
     /// <summary>A copy of the raw values (player references as <see cref="PlayerRef"/>), for logs and comparisons.</summary>
     public IReadOnlyDictionary<string, object?> Snapshot() => new Dictionary<string, object?>(Values, StringComparer.Ordinal);
 
-    private static NetworkProtocolException Mismatch(string key, object raw, string expected) =>
-        new($"property '{key}' holds a {(raw is PlayerRef ? "player" : raw.GetType().Name)} where a {expected} is expected");
+    private static NetworkProtocolException Mismatch(string key, object raw, Type expected) =>
+        new($"property '{key}' holds {RemoteArguments.Describe(raw.GetType())} where {RemoteArguments.Describe(expected)} is expected");
 }

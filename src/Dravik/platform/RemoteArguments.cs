@@ -89,7 +89,8 @@ internal static class RemoteArguments
         return true;
     }
 
-    private static string Describe(Type type) =>
+    /// <summary>The name of a value type as log lines show it.</summary>
+    public static string Describe(Type type) =>
         type == typeof(int) ? "int" : type == typeof(float) ? "float" : type == typeof(bool) ? "bool"
         : type == typeof(string) ? "string" : type == typeof(int[]) ? "int[]" : type == typeof(float[]) ? "float[]"
         : type == typeof(PlayerRef) || type == typeof(NetPlayer) ? "player" : type.Name;

@@ -91,10 +91,10 @@ public sealed class StateStream
     private ReadOnlySpan<byte> Next(Tag tag, int size)
     {
         if (IsWriting) throw new InvalidOperationException("this state stream is being written; read only on a copy");
-        if (position >= length) throw new NetworkProtocolException($"stream ended where a {Name(tag)} was expected");
+        if (position >= length) throw new NetworkProtocolException($"stream ended where {Name(tag)} was expected");
         var found = (Tag)buffer[position];
-        if (found != tag) throw new NetworkProtocolException($"stream holds a {Name(found)} where a {Name(tag)} was expected");
-        if (position + 1 + size > length) throw new NetworkProtocolException($"stream ends inside a {Name(tag)}");
+        if (found != tag) throw new NetworkProtocolException($"stream holds {Name(found)} where {Name(tag)} was expected");
+        if (position + 1 + size > length) throw new NetworkProtocolException($"stream ends inside {Name(tag)}");
         var span = buffer.AsSpan(position + 1, size);
         position += 1 + size;
         return span;

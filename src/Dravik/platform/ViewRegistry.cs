@@ -72,8 +72,14 @@ internal sealed class ViewRegistry(EngineContext context)
             if (!held.Remove(id, out var queue)) continue;
             while (queue.TryDequeue(out var delivery))
             {
-                // A delivery may destroy or re-id the view; the rest then waits or is dropped like any other.
-                if (Find(id) is { IsDestroyed: false } view) delivery(view);
+                // A delivery may destroy or re-id the view; what is left then has nowhere to go.
+                if (Find(id) is { IsDestroyed: false } view)
+                {
+                    delivery(view);
+                    continue;
+                }
+                context.Log.Write(LogLevel.Warning, $"view {id} went away while its held deliveries were handed over; dropped {queue.Count + 1}");
+                break;
             }
         }
     }

@@ -145,9 +145,7 @@ public sealed partial class Scheduler
                 return;
             }
             // The step may have stopped its own routine (by name, or by deactivating its object).
-            if (r.Generation != generation) return;
-            if (!Suspend(r, yielded)) continue;
-            return;
+            if (r.Generation != generation || Suspend(r, yielded)) return;
         }
     }
 
@@ -163,11 +161,11 @@ public sealed partial class Scheduler
                 return true;
             case WaitSeconds seconds:
                 r.Wait = RoutineWait.ScaledTime;
-                r.WakeTime = context.Clock.Now + Math.Max(0f, seconds.Seconds);
+                r.WakeTime = context.Clock.Now + Duration(r, seconds.Seconds);
                 return true;
             case WaitUnscaledSeconds seconds:
                 r.Wait = RoutineWait.UnscaledTime;
-                r.WakeTime = context.Clock.UnscaledNow + Math.Max(0f, seconds.Seconds);
+                r.WakeTime = context.Clock.UnscaledNow + Duration(r, seconds.Seconds);
                 return true;
             case IEnumerator nested:
                 var child = Start(r.Owner, nested, null);
@@ -189,6 +187,14 @@ public sealed partial class Scheduler
                 r.Wait = RoutineWait.NextFrame;
                 return true;
         }
+    }
+
+    private double Duration(Routine r, float seconds)
+    {
+        if (!float.IsNaN(seconds)) return Math.Max(0f, seconds);
+        // A NaN would never compare as reached and leave the routine hanging for ever without a trace.
+        context.Log.Write(LogLevel.Warning, $"{r.Owner.Owner.Name} ({r.Owner.GetType().Name}): routine {r.Name} waited NaN seconds; resuming next frame");
+        return 0;
     }
 
     /// <summary>Ends a routine that ran out of steps; a parent waiting on it carries on in the same stage.</summary>

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Dravik.Engine;
 
 /// <summary>
@@ -9,9 +11,9 @@ public static class Wait
     private const int CacheLimit = 512;
 
     // Routines usually wait for a handful of constant durations; sharing one immutable instance per duration keeps
-    // steady-state routines free of allocations. The cache is per thread because contexts may step on several.
-    [ThreadStatic] private static Dictionary<float, WaitSeconds>? scaledCache;
-    [ThreadStatic] private static Dictionary<float, WaitUnscaledSeconds>? unscaledCache;
+    // steady-state routines free of allocations. Immutability makes the instances safe to share between threads.
+    private static readonly ConcurrentDictionary<float, WaitSeconds> ScaledCache = new();
+    private static readonly ConcurrentDictionary<float, WaitUnscaledSeconds> UnscaledCache = new();
 
     /// <summary>Resumes in the next frame's routine stage (the same as yielding null).</summary>
     public static readonly object NextFrame = new WaitMarker("next frame");
@@ -22,20 +24,19 @@ public static class Wait
     /// <summary>Resumes once <paramref name="seconds"/> of scaled time have passed, at the earliest in the next frame.</summary>
     public static WaitSeconds Seconds(float seconds)
     {
-        var cache = scaledCache ??= [];
-        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        if (ScaledCache.TryGetValue(seconds, out var wait)) return wait;
         wait = new WaitSeconds(seconds);
-        if (cache.Count < CacheLimit) cache[seconds] = wait;
+        // Random durations would grow the cache without end; past the limit they are simply allocated.
+        if (ScaledCache.Count < CacheLimit) ScaledCache.TryAdd(seconds, wait);
         return wait;
     }
 
     /// <summary>Resumes once <paramref name="seconds"/> of unscaled time have passed (ignores <see cref="FrameClock.Scale"/>).</summary>
     public static WaitUnscaledSeconds UnscaledSeconds(float seconds)
     {
-        var cache = unscaledCache ??= [];
-        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        if (UnscaledCache.TryGetValue(seconds, out var wait)) return wait;
         wait = new WaitUnscaledSeconds(seconds);
-        if (cache.Count < CacheLimit) cache[seconds] = wait;
+        if (UnscaledCache.Count < CacheLimit) UnscaledCache.TryAdd(seconds, wait);
         return wait;
     }
 

@@ -9,19 +9,25 @@ public sealed class CallRecorder : Component
 {
     public List<string> Calls { get; } = [];
 
-    [RemoteCall]
-    public void Ping(int value) => Calls.Add($"Ping {value}");
+    private void Ran(string line)
+    {
+        Calls.Add(line);
+        Context.Log.Write(LogLevel.Info, $"ran: {line}");
+    }
 
     [RemoteCall]
-    public void DamageRemote(int[] values, int killerID) => Calls.Add($"DamageRemote {string.Join(",", values)} {killerID}");
+    public void Ping(int value) => Ran($"Ping {value}");
 
     [RemoteCall]
-    public void Greet(NetPlayer player, RemoteCallInfo info) => Calls.Add($"Greet {player.Id} local={player.IsLocal} from {info.Sender?.Id}");
+    public void DamageRemote(int[] values, int killerID) => Ran($"DamageRemote {string.Join(",", values)} {killerID}");
 
     [RemoteCall]
-    public void Note(string text) => Calls.Add($"Note {text}");
+    public void Greet(NetPlayer player, RemoteCallInfo info) => Ran($"Greet {player.Id} local={player.IsLocal} from {info.Sender?.Id}");
 
-    public void Secret() => Calls.Add("Secret");
+    [RemoteCall]
+    public void Note(string text) => Ran($"Note {text}");
+
+    public void Secret() => Ran("Secret");
 }
 
 /// <summary>Streams a counter and its position on the owner; records what a copy reads.</summary>
@@ -88,6 +94,12 @@ public sealed class NotificationRecorder : Component
 
     private void OnPlayerPropertiesChanged(NetPlayer player, IReadOnlyCollection<string> keys) =>
         Note($"player {player.Id} {string.Join(",", keys.Order(StringComparer.Ordinal))}");
+}
+
+/// <summary>Pauses delivery when the room is joined, as the lobby does before it loads the map.</summary>
+public sealed class PausingLobby : Component
+{
+    private void OnRoomJoined() => Dravik.Platform.Network.PauseDelivery();
 }
 
 /// <summary>Reads "GameStatus" as an int on every room change, like a match controller does.</summary>

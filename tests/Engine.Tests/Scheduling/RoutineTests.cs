@@ -275,16 +275,19 @@ public sealed class RoutineTests : IDisposable
         f.Expect(LogLevel.Error, "Gun (Reloader): routine");
         f.Expect(LogLevel.Error, "InvalidOperationException: jammed");
         f.Expect(LogLevel.Warning, "yielded Single, which is no wait");
+        f.Expect(LogLevel.Warning, "waited NaN seconds; resuming next frame");
 
         Assert.False(gun.StartRoutine("Missing").IsRunning);
         Assert.False(gun.StartRoutine("Countdown", "three").IsRunning);
         gun.StopRoutine("Missing");
         gun.StartRoutine(Failing());
         gun.StartRoutine(YieldsANumber());
+        var nan = gun.StartRoutine(WaitsNaN());
         f.Step(3);
 
         Assert.Equal(4, ticker.Log.Count);
         Assert.Empty(gun.Log);
+        Assert.False(nan.IsRunning);
 
         static IEnumerator Failing()
         {
@@ -295,6 +298,11 @@ public sealed class RoutineTests : IDisposable
         static IEnumerator YieldsANumber()
         {
             yield return 1.5f;
+        }
+
+        static IEnumerator WaitsNaN()
+        {
+            yield return Wait.Seconds(float.NaN);
         }
     }
 

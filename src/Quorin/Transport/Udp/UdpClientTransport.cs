@@ -1,0 +1,126 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace Quorin.Transport.Udp;
+
+/// <summary>A client's link over UDP (LiteNetLib); events reach the client only through <see cref="Poll"/>.</summary>
+public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
+{
+    private readonly LiteNetManager manager;
+    private readonly string host;
+    private readonly int port;
+    private LiteNetPeer? peer;
+    private ITransportSink? sink;
+    private string? pendingFailure;
+
+    public UdpClientTransport(string host, int port, UdpOptions? options = null)
+    {
+        this.host = host;
+        this.port = port;
+        manager = new LiteNetManager(this);
+        (options ?? new UdpOptions()).ApplyTo(manager);
+    }
+
+    public void Connect()
+    {
+        if (peer is not null)
+        {
+            return;
+        }
+        if (!manager.IsRunning && !manager.Start())
+        {
+            pendingFailure = "no local UDP port could be opened";
+            return;
+        }
+        try
+        {
+            peer = manager.Connect(host, port, UdpOptions.ConnectionKey);
+        }
+        catch (Exception ex) when (ex is SocketException or ArgumentException or FormatException)
+        {
+            pendingFailure = $"cannot resolve {host}:{port}: {ex.Message}";
+        }
+        if (peer is null && pendingFailure is null)
+        {
+            pendingFailure = $"cannot connect to {host}:{port}";
+        }
+    }
+
+    public void Poll(ITransportSink sink)
+    {
+        if (pendingFailure is { } failure)
+        {
+            pendingFailure = null;
+            sink.OnLinkDown(0, LinkDownReason.ConnectFailed, failure);
+        }
+        this.sink = sink;
+        try
+        {
+            manager.PollEvents();
+        }
+        finally
+        {
+            this.sink = null;
+        }
+    }
+
+    public void Send(ReadOnlySpan<byte> data, Channel channel)
+    {
+        if (peer is { ConnectionState: ConnectionState.Connected })
+        {
+            peer.Send(data, UdpOptions.MethodFor(channel));
+        }
+    }
+
+    public void Close()
+    {
+        if (peer is not null)
+        {
+            manager.DisconnectPeer(peer);
+        }
+    }
+
+    /// <summary>Stops the socket without a goodbye, as a crashed process would.</summary>
+    public void Kill() => manager.Stop(sendDisconnectMessages: false);
+
+    public void Dispose() => manager.Stop();
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer connected) => sink?.OnLinkUp(0);
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer disconnected, DisconnectInfo info)
+    {
+        if (disconnected != peer)
+        {
+            return;
+        }
+        peer = null;
+        var detail = info.Reason == DisconnectReason.ConnectionFailed ? $"no server answers at {host}:{port}" : info.Reason.ToString();
+        sink?.OnLinkDown(0, UdpOptions.ReasonFor(info.Reason), detail);
+    }
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer from, NetPacketReader reader, DeliveryMethod deliveryMethod) =>
+        sink?.OnData(0, reader.GetRemainingBytesSpan(), UdpOptions.ChannelFor(deliveryMethod));
+
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
+
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer latencyPeer, int latency)
+    {
+    }
+
+    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer changed, IPEndPoint previousAddress)
+    {
+    }
+
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer delivered, object userData)
+    {
+    }
+}

@@ -1,0 +1,49 @@
+using LiteNetLib;
+
+namespace Quorin.Transport.Udp;
+
+/// <summary>Timings of the UDP transport.</summary>
+public sealed record UdpOptions
+{
+    /// <summary>A link with no packets for this long is dropped, in milliseconds.</summary>
+    public int DisconnectTimeoutMs { get; init; } = 5000;
+
+    /// <summary>Interval of the library's keep-alive pings, in milliseconds.</summary>
+    public int KeepAliveIntervalMs { get; init; } = 1000;
+
+    /// <summary>Connection attempts before a connect fails.</summary>
+    public int ConnectAttempts { get; init; } = 10;
+
+    /// <summary>Delay between connection attempts, in milliseconds.</summary>
+    public int ConnectRetryDelayMs { get; init; } = 200;
+
+    /// <summary>Period of the socket thread's send/resend logic, in milliseconds.</summary>
+    public int UpdatePeriodMs { get; init; } = 5;
+
+    // A fixed key filters stray traffic of other programs; it is not a secret and protects nothing.
+    internal const string ConnectionKey = "quorin/1";
+
+    internal void ApplyTo(LiteNetManager manager)
+    {
+        manager.DisconnectTimeout = DisconnectTimeoutMs;
+        manager.PingInterval = KeepAliveIntervalMs;
+        manager.MaxConnectAttempts = ConnectAttempts;
+        manager.ReconnectDelay = ConnectRetryDelayMs;
+        manager.UpdateTime = UpdatePeriodMs;
+        manager.AutoRecycle = true;
+    }
+
+    internal static DeliveryMethod MethodFor(Channel channel) =>
+        channel == Channel.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced;
+
+    internal static Channel ChannelFor(DeliveryMethod method) =>
+        method == DeliveryMethod.ReliableOrdered ? Channel.Reliable : Channel.Stream;
+
+    internal static LinkDownReason ReasonFor(DisconnectReason reason) => reason switch
+    {
+        DisconnectReason.ConnectionFailed or DisconnectReason.ConnectionRejected or DisconnectReason.HostUnreachable
+            or DisconnectReason.NetworkUnreachable or DisconnectReason.InvalidProtocol or DisconnectReason.UnknownHost => LinkDownReason.ConnectFailed,
+        DisconnectReason.Timeout => LinkDownReason.TimedOut,
+        _ => LinkDownReason.Closed,
+    };
+}

@@ -1,0 +1,37 @@
+namespace Dravik.Engine.Tests.Core;
+
+public sealed class QualitySettingsTests
+{
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(-1, 0)]
+    [InlineData(9, 5)]
+    public void Setting_a_level_clamps_to_the_list(int asked, int expected)
+    {
+        var quality = new QualitySettings();
+        quality.SetLevel(asked);
+        Assert.Equal(expected, quality.Level);
+        Assert.Equal(quality.Names[expected], quality.LevelName);
+    }
+
+    [Fact]
+    public void Six_levels_by_default_with_the_middle_one_in_force_and_new_names_clamp_the_level()
+    {
+        var quality = new QualitySettings();
+        Assert.Equal(6, quality.Names.Count);
+        Assert.Equal(3, quality.Level);
+
+        var version = quality.Version;
+        quality.SetNames(["Low", "High"]);
+        Assert.Equal(1, quality.Level);
+        Assert.True(quality.Version > version);
+    }
+
+    [Fact]
+    public void Screen_sizes_are_clamped()
+    {
+        var screen = new ScreenState();
+        screen.SetResolution(0, 100000, true);
+        Assert.Equal((ScreenState.MinSide, ScreenState.MaxSide, true), (screen.Width, screen.Height, screen.FullScreen));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using Quorin.Client;
+using Quorin.Hosting;
+using Quorin.Protocol;
+using Quorin.Server;
+using Quorin.Transport;
+using Quorin.Transport.Udp;
+
+namespace Quorin.Tests;
+
+/// <summary>Real sockets on loopback with ephemeral ports; every wait is a poll loop with a deadline.</summary>
+public sealed class UdpTests
+{
+    private static readonly UdpOptions Fast = new() { DisconnectTimeoutMs = 600, KeepAliveIntervalMs = 100, ConnectAttempts = 4, ConnectRetryDelayMs = 100, UpdatePeriodMs = 2 };
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
+
+    private static void PumpUntil(Func<bool> condition, Action pump, double seconds = 5)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(deadline.Elapsed.TotalSeconds < seconds, $"not reached within {seconds} s");
+            pump();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void Two_clients_and_a_real_server_connect_create_join_write_call_stream_and_leave()
+    {
+        var log = new TestLog();
+        var clock = new MonotonicClock();
+        var serverTransport = new UdpServerTransport(IPAddress.Loopback, 0, Fast);
+        using var server = new QuorinServer(serverTransport, clock, log: log);
+        var port = serverTransport.Port;
+        using var a = new QuorinClient(new UdpClientTransport("127.0.0.1", port, Fast), clock, log: log);
+        using var b = new QuorinClient(new UdpClientTransport("127.0.0.1", port, Fast), clock, log: log);
+        void Pump()
+        {
+            server.Poll();
+            a.Pump();
+            b.Pump();
+        }
+
+        a.Connect(Harness.Version, "a");
+        b.Connect(Harness.Version, "b");
+        PumpUntil(() => a.State == ClientState.ConnectedToLobby && b.State == ClientState.ConnectedToLobby, Pump);
+        a.JoinOrCreate("udp", new RoomOptions { MaxPlayers = 4, Properties = new Dictionary<string, object?> { ["MapName"] = "Depot" } });
+        PumpUntil(() => a.State == ClientState.Joined, Pump);
+        b.JoinOrCreate("udp", new RoomOptions());
+        PumpUntil(() => b.State == ClientState.Joined && a.Players.Count == 2, Pump);
+        Assert.Equal("Depot", b.Room!.Properties["MapName"]);
+
+        var events = new List<RemoteEvent>();
+        var streams = new List<StreamPacket>();
+        b.EventReceived += events.Add;
+        b.StreamReceived += streams.Add;
+        a.SetLocalPlayerProperties(new Dictionary<string, object?> { ["Team"] = 2 });
+        a.SendEvent(100, "SendChatRemote", EventTarget.Others, "a", "over udp", 0, false);
+        var soldier = a.Instantiate("Soldier", Vector3.UnitY, Quaternion.Identity)!;
+        PumpUntil(() => b.Objects.ContainsKey(soldier.ViewId), Pump);
+        a.SendStream(soldier.ViewId, [1, 2, 3]);
+        PumpUntil(() => events.Count == 1 && streams.Count == 1 && b.FindPlayer(1)!.Properties.ContainsKey("Team"), Pump);
+        Assert.Equal(1, events[0].SenderId);
+        Assert.Equal(new byte[] { 1, 2, 3 }, streams[0].Payload);
+        PumpUntil(() => a.RoundTripTime > 0, Pump);
+        Assert.True(a.RoundTripTime < 0.5, $"loopback round trip of {a.RoundTripTime * 1000:F0} ms");
+
+        a.Leave();
+        PumpUntil(() => a.State == ClientState.ConnectedToLobby && b.Players.Count == 1 && b.IsMaster && b.Objects.Count == 0, Pump);
+        log.AssertClean();
+    }
+
+    [Fact]
+    public void A_killed_client_is_timed_out_by_the_server_and_removed_from_its_room()
+    {
+        var log = new TestLog();
+        var clock = new MonotonicClock();
+        var serverTransport = new UdpServerTransport(IPAddress.Loopback, 0, Fast);
+        using var server = new QuorinServer(serverTransport, clock, log: log);
+        var doomedTransport = new UdpClientTransport("127.0.0.1", serverTransport.Port, Fast);
+        using var survivor = new QuorinClient(new UdpClientTransport("127.0.0.1", serverTransport.Port, Fast), clock, log: log);
+        using var doomed = new QuorinClient(doomedTransport, clock, log: log);
+        var alive = new List<QuorinClient> { survivor, doomed };
+        void Pump()
+        {
+            server.Poll();
+            alive.ForEach(c => c.Pump());
+        }
+
+        survivor.Connect(Harness.Version, "s");
+        doomed.Connect(Harness.Version, "d");
+        PumpUntil(() => survivor.IsConnected && doomed.IsConnected, Pump);
+        doomed.JoinOrCreate("r", new RoomOptions());
+        PumpUntil(() => doomed.State == ClientState.Joined, Pump);
+        survivor.JoinOrCreate("r", new RoomOptions());
+        PumpUntil(() => survivor.State == ClientState.Joined, Pump);
+        doomed.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity);
+        PumpUntil(() => survivor.Objects.Count == 1, Pump);
+
+        doomedTransport.Kill();
+        alive.Remove(doomed);
+        PumpUntil(() => survivor.Players.Count == 1 && survivor.Objects.Count == 0 && survivor.IsMaster, Pump);
+        Assert.True(log.Contains("timed out"));
+        Assert.Equal(1, server.ConnectionCount);
+        log.AssertClean();
+    }
+
+    [Fact]
+    public void At_the_default_loopback_endpoint_a_missing_server_is_started_in_process()
+    {
+        var log = new TestLog();
+        var port = FreeUdpPort();
+        using var client = new QuorinClient(new LocalServerFallbackTransport("127.0.0.1", port, mayHostLocally: true, log, Fast), new MonotonicClock(), log: log);
+        client.Connect(Harness.Version, "solo");
+        PumpUntil(() => client.State != ClientState.Connecting, client.Pump, 10);
+        Assert.Equal(ClientState.ConnectedToLobby, client.State);
+        client.JoinOrCreate("alone", new RoomOptions());
+        PumpUntil(() => client.State == ClientState.Joined, client.Pump);
+        Assert.True(client.IsMaster);
+        Assert.True(log.Contains("started a local one"));
+        log.AssertClean();
+    }
+
+    [Fact]
+    public void Another_endpoint_that_does_not_answer_is_a_connect_failure_with_a_reason()
+    {
+        var log = new TestLog();
+        var port = FreeUdpPort();
+        using var client = new QuorinClient(new LocalServerFallbackTransport("127.0.0.1", port, mayHostLocally: false, log, Fast), new MonotonicClock(), log: log);
+        string? reason = null;
+        client.ConnectFailed += r => reason = r;
+        client.Connect(Harness.Version, "lost");
+        PumpUntil(() => reason is not null, client.Pump, 10);
+        Assert.Contains($"127.0.0.1:{port}", reason);
+        Assert.Equal(ClientState.Disconnected, client.State);
+        log.AssertClean();
+    }
+}
