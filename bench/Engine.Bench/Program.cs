@@ -1,2 +1,3 @@
 Console.WriteLine("nothing to measure yet");
 Dravik.Engine.Bench.AnimationBench.Run();
+Dravik.Engine.Bench.UserInterface.GuiAllocationBench.Run();

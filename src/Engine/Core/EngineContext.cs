@@ -22,6 +22,7 @@ public sealed partial class EngineContext
         Scene = new Scene(this);
         stageHandlers = new List<Action>[Enum.GetValues<FrameStage>().Length];
         for (var i = 0; i < stageHandlers.Length; i++) stageHandlers[i] = [];
+        InstallUserInterface();
     }
 
     /// <summary>The context being stepped on this thread.</summary>

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Dravik.Engine;
+
+/// <summary>An axis-aligned rectangle in GUI pixels (x right, y down from the top-left corner).</summary>
+public readonly record struct GuiRect(float X, float Y, float Width, float Height)
+{
+    public static readonly GuiRect Empty = default;
+
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Position => new(X, Y);
+    public Vector2 Size => new(Width, Height);
+    public Vector2 Centre => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    /// <summary>True when the rectangle covers no pixels or holds a non-finite value.</summary>
+    public bool IsDegenerate => !(Width > 0 && Height > 0) || !float.IsFinite(X + Y + Width + Height);
+
+    /// <summary>Left and top edges inclusive, right and bottom edges exclusive.</summary>
+    public bool Contains(Vector2 point) => point.X >= X && point.X < X + Width && point.Y >= Y && point.Y < Y + Height;
+
+    public GuiRect Offset(Vector2 by) => this with { X = X + by.X, Y = Y + by.Y };
+
+    public GuiRect Shrink(GuiEdges edges) =>
+        new(X + edges.Left, Y + edges.Top, Width - edges.Left - edges.Right, Height - edges.Top - edges.Bottom);
+
+    /// <summary>The overlap of two rectangles; zero-sized when they do not meet.</summary>
+    public GuiRect Intersect(GuiRect other)
+    {
+        var x = MathF.Max(X, other.X);
+        var y = MathF.Max(Y, other.Y);
+        var right = MathF.Min(XMax, other.XMax);
+        var bottom = MathF.Min(YMax, other.YMax);
+        return new GuiRect(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+    }
+
+    public override string ToString() => $"({X}, {Y}, {Width}, {Height})";
+}
+
+/// <summary>Four pixel distances, for padding, margins and 9-slice borders.</summary>
+public readonly record struct GuiEdges(int Left, int Right, int Top, int Bottom)
+{
+    public static GuiEdges All(int pixels) => new(pixels, pixels, pixels, pixels);
+    public int Horizontal => Left + Right;
+    public int Vertical => Top + Bottom;
+    public bool IsZero => Left == 0 && Right == 0 && Top == 0 && Bottom == 0;
+}
+
+/// <summary>Where content sits inside its rectangle.</summary>
+public enum GuiAlignment
+{
+    UpperLeft, UpperCentre, UpperRight,
+    MiddleLeft, MiddleCentre, MiddleRight,
+    LowerLeft, LowerCentre, LowerRight,
+}
+
+public static class GuiAlignmentExtensions
+{
+    /// <summary>Column and row of the alignment, each 0 (start), 1 (centre) or 2 (end).</summary>
+    public static (int Column, int Row) Split(this GuiAlignment alignment)
+    {
+        var i = Math.Clamp((int)alignment, 0, 8);
+        return (i % 3, i / 3);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Dravik.Engine;
+
+/// <summary>
+/// What the GUI and canvas need of a texture: its size, its pixels (RGBA, 8 bits per channel, rows top to bottom)
+/// and a version that changes whenever the pixels do, so the window host re-uploads only then.
+/// </summary>
+public interface ITexture
+{
+    int Width { get; }
+    int Height { get; }
+    int Version { get; }
+    ReadOnlySpan<byte> Rgba { get; }
+}
+
+public static class TextureChecks
+{
+    /// <summary>True when the texture can be drawn: positive size and a full pixel buffer.</summary>
+    public static bool IsDrawable(this ITexture texture) =>
+        texture.Width > 0 && texture.Height > 0 && texture.Rgba.Length >= texture.Width * texture.Height * 4;
+}
