@@ -52,6 +52,7 @@ public sealed partial class WindowHost : IDisposable
         textures = new GpuTextureCache();
         fonts = new FontCache(Warn, options.FontPath);
         scene = new SceneRenderer(textures, fonts, Warn);
+        Context.TextMeasurer = new RaylibTextMeasurer(fonts);
         OpenDisplay();
         OpenAudio();
     }
@@ -105,6 +106,7 @@ public sealed partial class WindowHost : IDisposable
     {
         if (!IsOpen) return;
         CloseAudio();
+        Context.TextMeasurer = new FixedTextMeasurer();
         scene?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();
