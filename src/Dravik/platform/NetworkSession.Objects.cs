@@ -46,14 +46,11 @@ public sealed partial class NetworkSession
     public bool Destroy(SceneObject networkedObject)
     {
         foreach (var (id, o) in networkedObjects)
-            if (o == networkedObject)
-                return client!.Destroy(id);
+            if (o == networkedObject && client is not null)
+                return client.Destroy(id);
         context.Log.Write(LogLevel.Warning, $"network destroy of {networkedObject.Name}: it is not a networked object");
         return false;
     }
-
-    /// <summary>The networked object whose views include <paramref name="viewId"/>'s object, or null.</summary>
-    public SceneObject? FindNetworkedObject(int viewId) => Views.Find(viewId)?.Owner is { } o ? Root(o) : null;
 
     private void OnInstantiated(NetworkObject made)
     {
@@ -109,11 +106,5 @@ public sealed partial class NetworkSession
         var views = built.GetAllInChildren<NetworkView>(includeInactive: true);
         if (views.Count == 0) views.Add(built.Add<NetworkView>());
         return views;
-    }
-
-    private static SceneObject Root(SceneObject o)
-    {
-        while (o.Parent is { } p) o = p;
-        return o;
     }
 }

@@ -35,8 +35,6 @@ public sealed partial class NetworkSession
 
     internal ViewRegistry Views { get; }
 
-    internal EngineContext Context => context;
-
     /// <summary>Gives the session its service client (an in-memory one in tests, UDP in the game); once per session.</summary>
     public void Attach(QuorinClient serviceClient)
     {

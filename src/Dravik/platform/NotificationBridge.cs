@@ -38,9 +38,6 @@ internal static class NotificationBridge
         }
     }
 
-    /// <summary>The method name a component defines to receive <paramref name="notification"/>.</summary>
-    public static string MethodName(NetworkNotification notification) => Signatures[(int)notification].Name;
-
     private static MethodInfo?[] MethodsOf(Type type)
     {
         lock (Gate)

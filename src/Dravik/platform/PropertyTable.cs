@@ -56,9 +56,6 @@ public sealed class PropertyTable
         return true;
     }
 
-    /// <summary>A copy of the raw values (player references as <see cref="PlayerRef"/>), for logs and comparisons.</summary>
-    public IReadOnlyDictionary<string, object?> Snapshot() => new Dictionary<string, object?>(Values, StringComparer.Ordinal);
-
     private static NetworkProtocolException Mismatch(string key, object raw, Type expected) =>
         new($"property '{key}' holds {RemoteArguments.Describe(raw.GetType())} where {RemoteArguments.Describe(expected)} is expected");
 }

@@ -72,6 +72,47 @@ public sealed class DeliveryPauseTests
     }
 
     [Fact]
+    public void The_lobby_join_flow_of_pause_map_load_and_controller_resume_loses_no_call_and_keeps_the_cached_soldier()
+    {
+        using var f = new SimulationFixture(new SimulationOptions
+        {
+            Links = _ => new LinkConditions { Latency = 0.05, Jitter = 0.02 },
+            Setup = c =>
+            {
+                TestTemplates.Register(c);
+                c.Scenes.Register(new SceneDefinition("Menu", 0, _ => { }));
+                c.Scenes.Register(new SceneDefinition("Foundry", 1, scene =>
+                {
+                    var controller = scene.CreateObject("Controller");
+                    controller.Add<NetworkView>();
+                    controller.Add<CallRecorder>();
+                    controller.Add<MatchStarter>();
+                }));
+            },
+        });
+        var options = new Quorin.Protocol.RoomOptions { MaxPlayers = 4, Properties = new Dictionary<string, object?> { ["MapName"] = "Foundry" } };
+        Assert.True(f.Sim.JoinRoom("arena", options, who: [f[0]]));
+        var master = TestTemplates.AddSceneView(f[0].Context).Owner.Get<NetworkView>()!;
+        f[0].Do(() => Network.Instantiate(TestTemplates.Soldier, TestTemplates.Spawn, System.Numerics.Quaternion.Identity));
+        var sent = 0;
+        f[0].EachFrame(_ => master.Call("Ping", RemoteTarget.Others, ++sent));
+        f[1].Context.Scenes.LoadScene("Menu");
+        var lobby = f[1].Scene.CreateObject("Lobby");
+        lobby.KeepAcrossScenes = true;
+        lobby.Add<PausingLobby>().LoadsMap = true;
+        Assert.True(f.Sim.JoinRoom("arena", who: [f[1]]));
+        f.Sim.RunFor(0.5);
+
+        var pings = f[1].Context.Components.FindFirst<CallRecorder>()!.Calls;
+        var first = int.Parse(pings[0]["Ping ".Length..]);
+        Assert.Equal(Enumerable.Range(first, pings.Count).Select(i => $"Ping {i}"), pings);
+        Assert.Equal("Foundry", f[1].Context.Scenes.ActiveSceneName);
+        var soldier = Assert.Single(f[1].Context.Components.FindAll<StreamedCounter>());
+        Assert.NotEmpty(soldier.Received);
+        Assert.False(f[1].Network.DeliveryPaused);
+    }
+
+    [Fact]
     public void Without_a_pause_a_call_for_a_missing_view_is_dropped_not_held()
     {
         using var f = new SimulationFixture();

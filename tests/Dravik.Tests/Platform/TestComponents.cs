@@ -96,10 +96,26 @@ public sealed class NotificationRecorder : Component
         Note($"player {player.Id} {string.Join(",", keys.Order(StringComparer.Ordinal))}");
 }
 
-/// <summary>Pauses delivery when the room is joined, as the lobby does before it loads the map.</summary>
+/// <summary>Pauses delivery when the room is joined, as the lobby does before it loads the map; loads it when told to.</summary>
 public sealed class PausingLobby : Component
 {
-    private void OnRoomJoined() => Dravik.Platform.Network.PauseDelivery();
+    public bool LoadsMap;
+
+    private void OnRoomJoined()
+    {
+        Dravik.Platform.Network.PauseDelivery();
+        if (LoadsMap) Context.Scenes.LoadScene(Dravik.Platform.Network.RoomProperties.Get<string>("MapName"));
+    }
+}
+
+/// <summary>The match controller's first start step: resume delivery, take view 100.</summary>
+public sealed class MatchStarter : Component
+{
+    protected override void OnStart()
+    {
+        Dravik.Platform.Network.ResumeDelivery();
+        Owner.Get<NetworkView>()!.ViewId = 100;
+    }
 }
 
 /// <summary>Reads "GameStatus" as an int on every room change, like a match controller does.</summary>

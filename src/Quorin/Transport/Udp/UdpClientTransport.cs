@@ -13,6 +13,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     private LiteNetPeer? peer;
     private ITransportSink? sink;
     private string? pendingFailure;
+    private bool sentSinceFlush;
 
     public UdpClientTransport(string host, int port, UdpOptions? options = null)
     {
@@ -63,6 +64,12 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
         {
             this.sink = null;
         }
+        if (sentSinceFlush)
+        {
+            // What the game sent since the last poll leaves now rather than at the library's next update tick.
+            sentSinceFlush = false;
+            manager.TriggerUpdate();
+        }
     }
 
     public void Send(ReadOnlySpan<byte> data, Channel channel)
@@ -70,6 +77,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
         if (peer is { ConnectionState: ConnectionState.Connected })
         {
             peer.Send(data, UdpOptions.MethodFor(channel));
+            sentSinceFlush = true;
         }
     }
 

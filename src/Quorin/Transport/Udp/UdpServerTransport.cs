@@ -14,6 +14,7 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
     private readonly Dictionary<int, LiteNetPeer> peers = [];
     private readonly int maxConnections;
     private ITransportSink? sink;
+    private bool sentSinceFlush;
 
     /// <summary>Listens on <paramref name="address"/>:<paramref name="port"/> (port 0 picks a free one).</summary>
     public UdpServerTransport(IPAddress address, int port, UdpOptions? options = null, int maxConnections = 8192)
@@ -41,6 +42,12 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         {
             this.sink = null;
         }
+        if (sentSinceFlush)
+        {
+            // Unreliable packets otherwise wait for the library's next update tick; relays should leave now.
+            sentSinceFlush = false;
+            manager.TriggerUpdate();
+        }
     }
 
     public void Send(int link, ReadOnlySpan<byte> data, Channel channel)
@@ -48,6 +55,7 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         if (peers.TryGetValue(link, out var peer))
         {
             peer.Send(data, UdpOptions.MethodFor(channel));
+            sentSinceFlush = true;
         }
     }
 

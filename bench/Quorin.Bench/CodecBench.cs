@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Quorin.Protocol;
+
+namespace Quorin.Bench;
+
+/// <summary>Encode/decode rates of the codec, and the allocations of the stream relay path.</summary>
+internal static class CodecBench
+{
+    public static void Run(int iterations)
+    {
+        var w = new PacketWriter();
+        var payload = new byte[48];
+        var stream = new SendStreamMessage(2000, 1, 12.5, payload);
+        var merge = new SetPlayerPropertiesMessage(1, 2, new Dictionary<string, object?> { ["Kills"] = 3, ["Deaths"] = 1, ["Ping"] = 42, ["Team"] = 1, ["PlayerHP"] = 100 });
+        var call = new SendEventMessage(2000, EventTarget.All, "DamageRemote", [new[] { 3, 1, 2 }, 4]);
+
+        Console.WriteLine();
+        Console.WriteLine("codec");
+        foreach (var (name, message) in new (string, Message)[] { ("stream 48 B", stream), ("player merge 5 keys", merge), ("remote call", call) })
+        {
+            MessageCodec.Encode(w, message);
+            var bytes = w.Written.ToArray();
+            var encode = Time(iterations, () => MessageCodec.Encode(w, message));
+            var decode = Time(iterations, () => MessageCodec.TryDecode(bytes, CodecLimits.Default, out _, out _));
+            Console.WriteLine($"  {name,-20} {bytes.Length,4} B  encode {encode / 1e6,6:F2} M/s ({encode * bytes.Length / 1e6,6:F0} MB/s)  decode {decode / 1e6,6:F2} M/s ({decode * bytes.Length / 1e6,6:F0} MB/s)");
+        }
+
+        MessageCodec.Encode(w, stream);
+        var datagram = w.Written.ToArray();
+        var relay = new PacketWriter();
+        MessageCodec.TryReadStream(datagram, CodecLimits.Default, out var warm, out _);
+        MessageCodec.EncodeStreamRelay(relay, 1, warm);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var relayRate = Time(iterations, () =>
+        {
+            MessageCodec.TryReadStream(datagram, CodecLimits.Default, out var view, out _);
+            MessageCodec.EncodeStreamRelay(relay, 1, view);
+        });
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"  stream relay (check + re-encode) {relayRate / 1e6:F2} M/s, {allocated / (double)iterations:F3} bytes allocated per message");
+    }
+
+    private static double Time(int iterations, Action action)
+    {
+        for (var i = 0; i < 1000; i++)
+        {
+            action();
+        }
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < iterations; i++)
+        {
+            action();
+        }
+        return iterations / sw.Elapsed.TotalSeconds;
+    }
+}
