@@ -7,6 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Dravik.Tests.Lobby;
 
 /// <summary>The real game in the real window host, driven by the pointer as a player would.</summary>
+[Collection(Windows.WindowCollection.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("dravik-menu-window-").FullName;
