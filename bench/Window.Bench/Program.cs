@@ -15,7 +15,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 }
 
 var context = BoxField.BuildScene(Width, Height);
-var overlay = new BenchOverlay(context);
+BenchOverlay.Add(context);
 using var host = new WindowHost(context, new WindowHostOptions { Audio = false, Width = Width, Height = Height });
 host.RunFrames(30);
 if (args is ["--shot", var shotPath])
@@ -39,7 +39,7 @@ for (var round = 0; round < 2; round++)
 
 var hostFps = hostFrames / hostSeconds;
 var rawFps = rawFrames / rawSeconds;
-Console.WriteLine($"scene: {BoxField.Count} lit boxes{overlay.Description}, {Width}x{Height}, {RL.GetMonitorWidth(0)}x{RL.GetMonitorHeight(0)} display");
+Console.WriteLine($"scene: {BoxField.Count} lit boxes{BenchOverlay.Description}, {Width}x{Height}, {RL.GetMonitorWidth(0)}x{RL.GetMonitorHeight(0)} display");
 Console.WriteLine($"engine host : {hostFps,7:F1} fps ({1000 / hostFps:F2} ms/frame), {hostBytes / hostFrames:F0} managed bytes allocated per frame");
 Console.WriteLine($"raw raylib  : {rawFps,7:F1} fps ({1000 / rawFps:F2} ms/frame)");
 Console.WriteLine($"ratio       : {hostFps / rawFps:F2} of raw (goal >= 0.80)");
