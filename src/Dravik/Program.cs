@@ -1,1 +1,7 @@
-Console.WriteLine("Dravik: the game window arrives with the window host.");
+using Dravik.Content;
+using Dravik.Engine.Raylib;
+
+// Each run draws new room and player names, so the host picks the seed; everything after it is deterministic.
+var context = GameStart.CreateParticipant(settingsPath: null, seed: (ulong)Random.Shared.NextInt64());
+using var host = new WindowHost(context);
+host.Run();

@@ -1,12 +1,35 @@
+using RL = Raylib_cs.Raylib;
+
 namespace Dravik.Engine.Raylib;
 
 public sealed partial class WindowHost
 {
+    private RaylibSoundDevice? soundDevice;
+
+    /// <summary>True when sound plays through a real device rather than the silent fallback.</summary>
+    public bool HasAudio => soundDevice is not null;
+
     private void OpenAudio()
     {
+        if (!options.Audio) return;
+        RL.InitAudioDevice();
+        if (!RL.IsAudioDeviceReady())
+        {
+            Warn("no audio device opened; sound is silent");
+            return;
+        }
+        soundDevice = new RaylibSoundDevice(Warn);
+        Context.Sound.Device = soundDevice;
     }
+
+    private void TickAudio() => soundDevice?.Tick();
 
     private void CloseAudio()
     {
+        if (soundDevice is null) return;
+        Context.Sound.Device = new SilentSoundDevice();
+        soundDevice.Dispose();
+        soundDevice = null;
+        RL.CloseAudioDevice();
     }
 }

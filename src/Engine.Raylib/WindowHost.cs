@@ -41,9 +41,8 @@ public sealed partial class WindowHost : IDisposable
         if (open is not null) throw new InvalidOperationException("another WindowHost is open; raylib allows one window per process");
         // Raylib's own warnings (glyph sizes, GL details) are noise for players; ours go through the engine log.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.Msaa4xHint;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        RL.SetConfigFlags(flags);
+        // No multisampling: the scene is drawn into a single-sampled render texture, so the window's samples would only cost.
+        RL.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
         var (width, height) = SaneWindowSize(options.Width, options.Height);
         RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no display?)");
@@ -53,6 +52,7 @@ public sealed partial class WindowHost : IDisposable
         textures = new GpuTextureCache();
         fonts = new FontCache(Warn, options.FontPath);
         scene = new SceneRenderer(textures, fonts, Warn);
+        Context.TextMeasurer = new RaylibTextMeasurer(fonts);
         OpenDisplay();
         OpenAudio();
     }
@@ -96,6 +96,7 @@ public sealed partial class WindowHost : IDisposable
         DrawLogicalScreen();
         TakeScreenshots();
         Present();
+        TickAudio();
         FramesDrawn++;
     }
 
@@ -105,6 +106,7 @@ public sealed partial class WindowHost : IDisposable
     {
         if (!IsOpen) return;
         CloseAudio();
+        Context.TextMeasurer = new FixedTextMeasurer();
         scene?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();

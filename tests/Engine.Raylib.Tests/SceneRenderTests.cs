@@ -7,7 +7,7 @@ namespace Dravik.Engine.Raylib.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class SceneRenderTests(WindowFixture window)
 {
-    private static EngineContext LitScene(int width, int height)
+    private static EngineContext LitScene(int width, int height, int sameMaterialCopies)
     {
         var context = new EngineContext("window test");
         context.Screen.SetResolution(width, height, false);
@@ -29,6 +29,14 @@ public sealed class SceneRenderTests(WindowFixture window)
         var renderer = cube.Add<MeshRenderer>();
         renderer.Mesh = Mesh.Box(2f);
         renderer.SharedMaterial = new Material("red", new Colour(1f, 0.25f, 0.1f));
+        // Copies behind the camera put the cube into one instanced group with them.
+        for (var i = 0; i < sameMaterialCopies; i++)
+        {
+            var copy = context.Scene.CreateObject("copy").Add<MeshRenderer>();
+            copy.Mesh = renderer.Mesh;
+            copy.SharedMaterial = renderer.SharedMaterial;
+            copy.Transform.Position = new Vector3(i * 3, 0, -20);
+        }
 
         // A marker on the engine's right (+X) must show on the right of the picture: catches a wrong mirror.
         var marker = context.Scene.CreateObject("marker");
@@ -39,11 +47,13 @@ public sealed class SceneRenderTests(WindowFixture window)
         return context;
     }
 
-    [SkippableFact]
-    public void A_lit_cube_shows_its_lit_colour_at_its_projected_centre_and_right_stays_right()
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void A_lit_cube_shows_its_lit_colour_at_its_projected_centre_and_right_stays_right(int sameMaterialCopies)
     {
         Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
-        var context = LitScene(640, 360);
+        var context = LitScene(640, 360, sameMaterialCopies);
         using var host = new WindowHost(context);
         var shot = window.Capture(host);
 

@@ -11,8 +11,8 @@ public static class MapCatalogue
 
     private static readonly Lazy<AvailableMaps[]> Maps = new(() =>
     [
-        new AvailableMaps(Foundry, MapPreviewPainter.Blueprint(300, 150, seed: 11)),
-        new AvailableMaps(Harbor, MapPreviewPainter.Blueprint(300, 150, seed: 23)),
+        new AvailableMaps(Foundry, new GuiImage(MapPreviewPainter.Blueprint(300, 150, seed: 11))),
+        new AvailableMaps(Harbor, new GuiImage(MapPreviewPainter.Blueprint(300, 150, seed: 23))),
     ]);
 
     /// <summary>A fresh array each time, so a lobby may reorder or trim its own copy.</summary>

@@ -3,4 +3,4 @@ using Dravik.Engine;
 namespace Dravik.Lobby;
 
 /// <summary>A map a room can be created on: its scene name (shown, stored in the room, loaded) and an optional preview.</summary>
-public sealed record AvailableMaps(string mapName, Texture2D? mapPreview = null);
+public sealed record AvailableMaps(string mapName, ITexture? mapPreview = null);

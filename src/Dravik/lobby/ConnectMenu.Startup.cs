@@ -5,8 +5,6 @@ namespace Dravik.Lobby;
 
 public sealed partial class ConnectMenu
 {
-    public const float BackgroundTimeoutSeconds = 45;
-
     protected override void OnStart()
     {
         Owner.KeepAcrossScenes = true;
@@ -15,8 +13,7 @@ public sealed partial class ConnectMenu
         if (os is not null) os.cm = this;
         if (GameSettings.Current.errorText.Length > 0) loadingMap = true;
 
-        network?.SetPreferredRegion(selectedRegion);
-        network?.SetBackgroundTimeout(BackgroundTimeoutSeconds);
+        // The preferred region travels with each connect (selectedRegion); the service keeps no background timeout.
         Input.CursorLocked = false;
         Input.CursorVisible = true;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Engine;
 using Dravik.Protocol;
+using Quorin.Protocol;
 
 namespace Dravik.Lobby;
 
@@ -15,13 +16,14 @@ public sealed partial class ConnectMenu : Component
     // Supplied with the menu scene.
     public Template? roomControllerTemplate;
     public Template? buySpotTemplate;
-    public Texture2D? background;
-    public Texture2D? defaultMapPreview;
+    public ITexture? background;
+    public ITexture? defaultMapPreview;
     public AvailableMaps[] availableMaps = [];
 
     public Vector2 browseWindowSize = new(750, 500);
     public Vector2 roomBrowserScroll;
     public string buildVersion = "Sponsered Are Welcome Contact Us Now";
+    /// <summary>Region code handed to the service with every connect; nothing in the lobby changes it.</summary>
     public string selectedRegion = "eu";
     public int totalPlayers;
     public int totalRooms;
@@ -44,6 +46,9 @@ public sealed partial class ConnectMenu : Component
     public int selectedRoom = -1;
     public int currentPing = -1;
 
+    /// <summary>The room list of the last refresh.</summary>
+    public IReadOnlyList<RoomListing> availableRooms = [];
+
     public string playerName = "";
     public string tmpPlayerName = "";
     public OptionsSettings? os;
@@ -52,9 +57,6 @@ public sealed partial class ConnectMenu : Component
     public string playerLimitPrefsName = "SelectedPlayerLimit";
     public string gameModePrefsName = "SelectedGameMode";
     public string selectedMapPrefsName = "SelectedMap";
-
-    /// <summary>The network service as the lobby sees it; set by whoever builds the menu scene.</summary>
-    public ILobbyNetwork? network;
 
     protected override void OnUpdate()
     {

@@ -14,10 +14,10 @@ public sealed class PropertyUpdate
         return this;
     }
 
-    /// <summary>Sets a key by name, for values whose type the network layer owns (player references, null).</summary>
-    public PropertyUpdate SetRaw(string key, object? value)
+    /// <summary>Writes null: the key is deleted, which readers see as absent (a "WinningPlayer" of nobody).</summary>
+    public PropertyUpdate Clear<T>(PropertyKey<T> key)
     {
-        values[key] = value;
+        values[key.Name] = null;
         return this;
     }
 

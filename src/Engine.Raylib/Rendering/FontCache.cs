@@ -4,55 +4,101 @@ using RL = Raylib_cs.Raylib;
 namespace Dravik.Engine.Raylib;
 
 /// <summary>
-/// DejaVu Sans rasterised at each pixel size on first use, so text is drawn at its exact size; raylib's built-in
-/// font (scaled) when the file is missing or unreadable, reported once.
+/// DejaVu Sans (and its bold/oblique faces beside it) rasterised at each pixel size on first use, so text is
+/// drawn at its exact size; raylib's built-in font when the file is missing or unreadable, reported once.
 /// </summary>
-internal sealed class FontCache : IDisposable
+internal sealed unsafe class FontCache : IDisposable
 {
     public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const int MinSize = 4;
-    private const int MaxSize = 256;
+    public const int MinSize = 4;
+    public const int MaxSize = 256;
 
-    // Latin-1 and Latin Extended-A: every character a player name or chat line is likely to use here.
-    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 224)];
+    /// <summary>Characters rasterised: Latin-1 and Latin Extended-A, what names and chat lines here use.</summary>
+    public const int LastCodepoint = 0x17F;
 
-    private readonly Dictionary<int, Font> fonts = [];
-    private readonly string path;
+    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, LastCodepoint - 159)];
+
+    /// <summary>A loaded face at one size, with the advance of every rasterised character at that size.</summary>
+    public sealed class Face(Font font, float[] advances, bool builtIn)
+    {
+        public Font Font { get; } = font;
+        public float[] Advances { get; } = advances;
+
+        /// <summary>True for raylib's own font, which is drawn scaled rather than at its exact size.</summary>
+        public bool BuiltIn { get; } = builtIn;
+    }
+
+    private readonly Dictionary<(FontStyle, int), Face> faces = [];
+    private readonly string regularPath;
     private readonly Action<string> warn;
     private bool usable;
+    private Face? builtIn;
 
     public FontCache(Action<string> warn, string path = DefaultPath)
     {
-        this.path = path;
+        regularPath = path ?? DefaultPath;
         this.warn = warn;
-        usable = File.Exists(path);
-        if (!usable) warn($"font {path} not found; text uses raylib's built-in font");
+        usable = File.Exists(regularPath);
+        if (!usable) warn($"font {regularPath} not found; text uses raylib's built-in font");
     }
 
     /// <summary>True while text comes from the TTF file.</summary>
     public bool HasTrueType => usable;
 
-    /// <summary>The font for a pixel size (rounded, 4..256) and the size to draw it at.</summary>
-    public Font Get(float size)
+    public static int PixelSize(float size) => Math.Clamp((int)MathF.Round(float.IsFinite(size) ? size : 16), MinSize, MaxSize);
+
+    /// <summary>The face for a style at a pixel size (rounded, 4..256).</summary>
+    public Face Get(float size, FontStyle style = FontStyle.Normal)
     {
-        var pixels = Math.Clamp((int)MathF.Round(float.IsFinite(size) ? size : 16), MinSize, MaxSize);
-        if (!usable) return RL.GetFontDefault();
-        if (fonts.TryGetValue(pixels, out var font)) return font;
-        font = RL.LoadFontEx(path, pixels, Codepoints, Codepoints.Length);
+        var pixels = PixelSize(size);
+        if (!usable) return BuiltIn();
+        if (faces.TryGetValue((style, pixels), out var face)) return face;
+        var font = RL.LoadFontEx(PathFor(style), pixels, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             usable = false;
-            warn($"font {path} could not be loaded; text uses raylib's built-in font");
-            return RL.GetFontDefault();
+            warn($"font {regularPath} could not be loaded; text uses raylib's built-in font");
+            return BuiltIn();
         }
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        fonts[pixels] = font;
-        return font;
+        face = new Face(font, AdvancesOf(font), builtIn: false);
+        faces[(style, pixels)] = face;
+        return face;
+    }
+
+    private string PathFor(FontStyle style)
+    {
+        var suffix = style switch { FontStyle.Bold => "-Bold", FontStyle.Italic => "-Oblique", FontStyle.BoldItalic => "-BoldOblique", _ => "" };
+        if (suffix.Length == 0) return regularPath;
+        var candidate = Path.Combine(Path.GetDirectoryName(regularPath) ?? "", Path.GetFileNameWithoutExtension(regularPath) + suffix + Path.GetExtension(regularPath));
+        return File.Exists(candidate) ? candidate : regularPath;
+    }
+
+    private Face BuiltIn()
+    {
+        if (builtIn is not null) return builtIn;
+        var font = RL.GetFontDefault();
+        builtIn = new Face(font, AdvancesOf(font), builtIn: true);
+        return builtIn;
+    }
+
+    /// <summary>Advances at the font's base size, per codepoint up to <see cref="LastCodepoint"/>; 0 where the font has no glyph.</summary>
+    private static float[] AdvancesOf(Font font)
+    {
+        var advances = new float[LastCodepoint + 1];
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            if ((uint)glyph.Value > LastCodepoint) continue;
+            var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            advances[glyph.Value] = advance;
+        }
+        return advances;
     }
 
     public void Dispose()
     {
-        foreach (var font in fonts.Values) RL.UnloadFont(font);
-        fonts.Clear();
+        foreach (var face in faces.Values) RL.UnloadFont(face.Font);
+        faces.Clear();
     }
 }

@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Engine.Raylib;
 
-/// <summary>GPU copies of engine textures, uploaded again when <see cref="Texture2D.Version"/> changes.</summary>
+/// <summary>GPU copies of engine textures (any <see cref="ITexture"/>), uploaded again when their version changes.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private sealed class Entry
@@ -13,14 +13,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public int Version = -1;
     }
 
-    private readonly ConditionalWeakTable<Texture2D, Entry> entries = [];
+    private readonly ConditionalWeakTable<ITexture, Entry> entries = [];
     private readonly List<Entry> all = [];
 
     /// <summary>The GPU texture, or false for an empty texture (drawn as nothing, or as plain colour on meshes).</summary>
-    public bool TryGet(Texture2D? texture, out Raylib_cs.Texture2D gpu)
+    public bool TryGet(ITexture? texture, out Raylib_cs.Texture2D gpu)
     {
         gpu = default;
-        if (texture is null || texture.IsEmpty) return false;
+        if (texture is null || !texture.IsDrawable()) return false;
         if (!entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry();
@@ -30,18 +30,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (entry.Version != texture.Version)
         {
             if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
-                fixed (byte* pixels = texture.Pixels) RL.UpdateTexture(entry.Gpu, pixels);
+                fixed (byte* pixels = texture.Rgba) RL.UpdateTexture(entry.Gpu, pixels);
             else
             {
                 if (entry.Gpu.Id != 0) RL.UnloadTexture(entry.Gpu);
-                fixed (byte* pixels = texture.Pixels)
+                fixed (byte* pixels = texture.Rgba)
                 {
                     var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     entry.Gpu = RL.LoadTextureFromImage(image);
                 }
             }
-            RL.SetTextureFilter(entry.Gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-            RL.SetTextureWrap(entry.Gpu, texture.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            // Textures other than the engine's own carry no sampling settings: smooth and clamped suits GUI art.
+            var (filter, wrap) = texture is Texture2D own ? (own.Filter, own.Wrap) : (TextureFilter.Bilinear, TextureWrap.Clamp);
+            RL.SetTextureFilter(entry.Gpu, filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            RL.SetTextureWrap(entry.Gpu, wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
             entry.Version = texture.Version;
         }
         gpu = entry.Gpu;

@@ -33,6 +33,30 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Raylib draws instances with mvp = view × projection and each model matrix in a per-instance attribute.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -68,9 +92,10 @@ internal sealed class LitShader : IDisposable
 
     private readonly int lightDirection, lightColour, ambientColour, emissionColour, viewPosition, fogColour, fogRange;
 
-    public LitShader()
+    /// <param name="instanced">Builds the variant for <c>DrawMeshInstanced</c>, with the model matrix per instance.</param>
+    public LitShader(bool instanced = false)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = RL.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         Valid = RL.IsShaderValid(Shader);
         lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
         lightColour = RL.GetShaderLocation(Shader, "lightColour");
@@ -81,9 +106,14 @@ internal sealed class LitShader : IDisposable
         fogRange = RL.GetShaderLocation(Shader, "fogRange");
         unsafe
         {
-            // DrawMesh fills these only when the shader says where they live.
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
-            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
+            // DrawMesh fills these only when the shader says where they live; for instancing raylib reads the
+            // model slot as the attribute location of the per-instance matrix.
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+            else
+            {
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(Shader, "matModel");
+                Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
+            }
         }
     }
 
@@ -104,7 +134,14 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, fogRange, new Vector2(fog.Start, fog.End), ShaderUniformDataType.Vec2);
     }
 
-    public void SetEmission(Vector3 emission) => RL.SetShaderValue(Shader, emissionColour, emission, ShaderUniformDataType.Vec3);
+    private Vector3 lastEmission = new(float.NaN);
+
+    public void SetEmission(Vector3 emission)
+    {
+        if (emission == lastEmission) return;
+        lastEmission = emission;
+        RL.SetShaderValue(Shader, emissionColour, emission, ShaderUniformDataType.Vec3);
+    }
 
     public void Dispose() => RL.UnloadShader(Shader);
 }

@@ -10,21 +10,27 @@ internal static unsafe class NativeText
 {
     private const int StackLimit = 1024;
 
-    public static void Draw(Font font, string text, Vector2 position, float size, Color colour)
+    /// <summary>Draws text with its top-left at <paramref name="position"/>, turned <paramref name="clockwiseDegrees"/> about <paramref name="pivot"/>.</summary>
+    public static void Draw(FontCache.Face face, ReadOnlySpan<char> text, Vector2 position, float size, Color colour, float clockwiseDegrees = 0, Vector2 pivot = default)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         var max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         Span<byte> buffer = max <= StackLimit ? stackalloc byte[max] : new byte[max];
         buffer[Encoding.UTF8.GetBytes(text, buffer)] = 0;
-        fixed (byte* p = buffer) RL.DrawTextEx(font, (sbyte*)p, position, size, 0, colour);
+        var spacing = face.BuiltIn ? size / 10f : 0;
+        fixed (byte* p = buffer)
+        {
+            if (clockwiseDegrees == 0) RL.DrawTextEx(face.Font, (sbyte*)p, position, size, spacing, colour);
+            else RL.DrawTextPro(face.Font, (sbyte*)p, pivot, pivot - position, clockwiseDegrees, size, spacing, colour);
+        }
     }
 
-    public static Vector2 Measure(Font font, ReadOnlySpan<char> text, float size)
+    public static Vector2 Measure(FontCache.Face face, ReadOnlySpan<char> text, float size)
     {
         if (text.IsEmpty) return new Vector2(0, size);
         var max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         Span<byte> buffer = max <= StackLimit ? stackalloc byte[max] : new byte[max];
         buffer[Encoding.UTF8.GetBytes(text, buffer)] = 0;
-        fixed (byte* p = buffer) return RL.MeasureTextEx(font, (sbyte*)p, size, 0);
+        fixed (byte* p = buffer) return RL.MeasureTextEx(face.Font, (sbyte*)p, size, face.BuiltIn ? size / 10f : 0);
     }
 }

@@ -13,8 +13,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures;
     private readonly FontCache fonts;
+    /// <summary>Groups at least this large are drawn with one instanced call; smaller ones draw mesh by mesh.</summary>
+    private const int InstancingThreshold = 4;
+
     private readonly LitShader shader = new();
+    private readonly LitShader instancedShader = new(instanced: true);
+    private readonly RenderBatches batches = new();
     private readonly Raylib_cs.Material material;
+    private readonly Raylib_cs.Material instancedMaterial;
     private readonly Raylib_cs.Texture2D white;
 
     public SceneRenderer(GpuTextureCache textures, FontCache fonts, Action<string> warn)
@@ -24,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!shader.Valid) warn("lit shader did not compile; meshes are drawn unlit");
         material = RL.LoadMaterialDefault();
         if (shader.Valid) material.Shader = shader.Shader;
+        instancedMaterial = RL.LoadMaterialDefault();
+        if (instancedShader.Valid) instancedMaterial.Shader = instancedShader.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -67,15 +75,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             if (renderer.Mesh is not { } mesh || !camera.SeesLayer(renderer.Owner.Layer)) continue;
-            if (!meshes.TryGet(mesh, out var gpu)) continue;
-            var look = renderer.SharedMaterial;
-            material.Maps[(int)MaterialMapIndex.Diffuse].Color = (look?.Colour ?? Colour.White).ToRaylib();
-            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.TryGet(look?.Texture, out var texture) ? texture : white;
-            shader.SetEmission((look?.EffectiveEmission ?? Colour.Black).Rgb());
-            RL.DrawMesh(gpu, material, GlSpace.ForRaylib(GlSpace.Model(renderer.Transform.LocalToWorld)));
-            DrawnLastFrame++;
+            batches.Add(mesh, renderer.SharedMaterial, GlSpace.ForRaylib(GlSpace.Model(renderer.Transform.LocalToWorld)));
         }
+        var filled = batches.Filled;
+        for (var i = 0; i < filled.Count; i++) DrawBatch(filled[i]);
+        batches.Clear();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawBatch(RenderBatches.Batch batch)
+    {
+        if (!meshes.TryGet(batch.Mesh, out var gpu)) return;
+        var look = batch.Material;
+        var colour = (look?.Colour ?? Colour.White).ToRaylib();
+        var texture = textures.TryGet(look?.Texture, out var t) ? t : white;
+        var emission = (look?.EffectiveEmission ?? Colour.Black).Rgb();
+        if (batch.Count >= InstancingThreshold && instancedShader.Valid)
+        {
+            instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = colour;
+            instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+            instancedShader.SetEmission(emission);
+            RL.DrawMeshInstanced(gpu, instancedMaterial, batch.Transforms, batch.Count);
+        }
+        else
+        {
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = colour;
+            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+            shader.SetEmission(emission);
+            for (var i = 0; i < batch.Count; i++) RL.DrawMesh(gpu, material, batch.Transforms[i]);
+        }
+        DrawnLastFrame += batch.Count;
     }
 
     private static void Clear(Camera camera, int x, int y, int w, int h)
@@ -93,7 +122,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = world.SunLight;
         var direction = sun is null ? Vector3.UnitY * -1 : GlSpace.Point(sun.Direction);
         var light = sun is null ? Vector3.Zero : sun.Colour.Rgb(sun.Intensity);
-        shader.SetScene(direction, light, world.AmbientColour.Rgb(world.AmbientIntensity), GlSpace.Point(camera.Transform.Position), world.Fog);
+        var ambient = world.AmbientColour.Rgb(world.AmbientIntensity);
+        var eye = GlSpace.Point(camera.Transform.Position);
+        shader.SetScene(direction, light, ambient, eye, world.Fog);
+        instancedShader.SetScene(direction, light, ambient, eye, world.Fog);
     }
 
     private void DrawLabels(RenderWorld world)
@@ -115,5 +147,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
     }
 }

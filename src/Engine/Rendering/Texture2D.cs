@@ -11,7 +11,7 @@ public enum TextureWrap { Repeat, Clamp }
 /// <see cref="Apply"/> so <see cref="Version"/> tells the backend to upload again. A texture of zero size is valid
 /// and draws nothing.
 /// </summary>
-public sealed partial class Texture2D
+public sealed partial class Texture2D : ITexture
 {
     public const int MaxSide = 8192;
 
@@ -38,6 +38,8 @@ public sealed partial class Texture2D
 
     /// <summary>RGBA bytes, <see cref="Width"/> × 4 per row, top row first.</summary>
     public byte[] Pixels { get; }
+
+    ReadOnlySpan<byte> ITexture.Rgba => Pixels;
 
     public bool IsEmpty => Width == 0 || Height == 0;
 

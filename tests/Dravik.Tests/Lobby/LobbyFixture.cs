@@ -41,6 +41,33 @@ public sealed class LobbyFixture : IDisposable
         return this;
     }
 
+    public GuiDrawList Drawn => Context.Gui.DrawList;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Context.StepFrame(Frame);
+    }
+
+    /// <summary>Presses and releases the left button at the centre of <paramref name="rect"/> (screen pixels).</summary>
+    public void Click(GuiRect rect)
+    {
+        Context.Input.FeedMousePosition(rect.Centre);
+        Context.Input.FeedMouseButton(MouseButton.Left, true);
+        Step();
+        Context.Input.FeedMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    /// <summary>Clicks the control whose caption is <paramref name="text"/> in the last drawn frame.</summary>
+    public void Click(string text) =>
+        Click(Drawn.FindText(text)?.Clip ?? throw new InvalidOperationException($"\"{text}\" is not on screen: {string.Join(" | ", Drawn.Texts())}"));
+
+    public void Type(string text)
+    {
+        Context.Input.FeedText(text);
+        Step();
+    }
+
     public void Dispose()
     {
         try

@@ -70,7 +70,7 @@ public class PropertyReaderTests
         var update = new PropertyUpdate()
             .Set(PlayerProperties.Kills, 0)
             .Set(PlayerProperties.PlayerHP, PlayerProperties.NoSoldier)
-            .SetRaw(RoomProperties.WinningPlayerName, null);
+            .Clear(RoomProperties.WinningPlayer);
         Assert.Equal(3, update.Values.Count);
         Assert.IsType<int>(update.Values["PlayerHP"]);
         Assert.Equal(-1, update.Values["PlayerHP"]);

@@ -1,6 +1,7 @@
 using Dravik.Content.Textures;
 using Dravik.Engine;
 using Dravik.Lobby;
+using Dravik.Settings;
 
 namespace Dravik.Content.Scenes;
 
@@ -17,6 +18,13 @@ public static class MenuScene
     {
         var textures = MenuTextures.Shared;
         var lobby = scene.CreateObject(LobbyObjectName);
+        // Attached first and fully set up before attaching, so the skin is in place before any GUI pass.
+        lobby.Attach(new SetupGUIStyles
+        {
+            guiSkin = MenuSkin.Create(textures),
+            closeIcon = textures.CloseIcon,
+            closeIconHover = textures.CloseIconHover,
+        });
         lobby.Attach(new OptionsSettings());
         lobby.Attach(new ConnectMenu
         {

@@ -1,0 +1,20 @@
+using Dravik.Content.Scenes;
+using Dravik.Engine;
+
+namespace Dravik.Content;
+
+/// <summary>Builds a participant ready to run the game: its settings file, the scenes, and the menu loaded.</summary>
+public static class GameStart
+{
+    /// <param name="settingsPath">Settings file of this participant; the user's own by default.</param>
+    /// <param name="seed">Seed of the participant's random numbers (room and player names among them).</param>
+    public static EngineContext CreateParticipant(string? settingsPath, ulong seed)
+    {
+        var context = new EngineContext("player");
+        context.Random.Reseed(seed);
+        context.UseSettingsFile(settingsPath ?? SettingsStore.DefaultPath);
+        context.Scenes.Register(MenuScene.Definition);
+        context.Scenes.LoadScene(MenuScene.BuildIndex);
+        return context;
+    }
+}

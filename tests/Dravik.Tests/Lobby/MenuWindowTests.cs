@@ -1,0 +1,46 @@
+using Dravik.Content;
+using Dravik.Engine;
+using Dravik.Engine.Raylib;
+using Dravik.Lobby;
+using RL = Raylib_cs.Raylib;
+
+namespace Dravik.Tests.Lobby;
+
+/// <summary>The real game in the real window host, driven by the pointer as a player would.</summary>
+public sealed class MenuWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("dravik-menu-window-").FullName;
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [SkippableFact]
+    public void The_game_opens_on_the_main_menu_and_a_click_on_profile_opens_the_profile()
+    {
+        Skip.IfNot(HasDisplay, "no display: window tests need X (run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+        var settings = Path.Combine(folder, "settings.json");
+        File.WriteAllText(settings, """{ "version": 1, "strings": { "PlayerName": "Window Tester" } }""");
+        var context = GameStart.CreateParticipant(settings, seed: 5);
+        using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
+        host.RunFrames(5);
+
+        var drawn = context.Gui.DrawList;
+        foreach (var text in new[] { "Dravik", "Play Now", "Options", "Profile" }) Assert.NotNull(drawn.FindText(text));
+        var (display, screen) = (context.Screen.Display, context.Screen);
+        Assert.Equal(MenuResolution.For(display.Width, display.Height), (screen.Width, screen.Height));
+
+        var profile = drawn.FindText("Profile")!.Value.Clip;
+        RL.SetMousePosition((int)host.Letterbox.LogicalToWindow(profile.Centre).X, (int)host.Letterbox.LogicalToWindow(profile.Centre).Y);
+        host.RunFrames(2);
+        context.Input.FeedMouseButton(MouseButton.Left, true);
+        host.RunFrames(3);
+
+        var menu = context.Scene.Find(Content.Scenes.MenuScene.LobbyObjectName)!.Get<ConnectMenu>()!;
+        Assert.Equal(CurrentWindow.Profile, menu.currentWindow);
+        Assert.Contains("User Profile", context.Gui.DrawList.Texts());
+    }
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Numerics;
+using Dravik.Engine.Raylib;
+using Raylib_cs;
+
+namespace Dravik.Engine.Raylib.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class GuiRenderTests(WindowFixture window)
+{
+    private static readonly GuiRect WindowRect = new(100, 60, 320, 200);
+    private static readonly GuiRect LabelRect = new(20, 30, 280, 30);
+    private static readonly GuiRect ButtonRect = new(20, 80, 200, 40);
+
+    private sealed class Menu : Component
+    {
+        public int Clicks;
+
+        protected override void OnGuiPass() => Gui.Window(7, WindowRect, _ =>
+        {
+            Gui.Label(LabelRect, "Hello from the window");
+            if (Gui.Button(ButtonRect, "Press")) Clicks++;
+        }, "Test");
+    }
+
+    private static (EngineContext, Menu) MenuScene(string? fontPath = null)
+    {
+        var context = new EngineContext("gui window test");
+        context.Screen.SetResolution(640, 360, false);
+        var camera = context.Scene.CreateObject("eye").Add<Camera>();
+        camera.ClearColour = Colour.Black;
+        var menu = context.Scene.CreateObject("menu").Add<Menu>();
+        var canvas = context.Scene.CreateObject("Canvas");
+        canvas.Add<Canvas>();
+        var image = canvas.CreateChild("badge").Add<UiImage>();
+        image.Texture = Texture2D.Solid(8, 8, Colour.Green);
+        image.Rect.AnchorMin = image.Rect.AnchorMax = image.Rect.Pivot = new Vector2(1, 0);
+        image.Rect.SizeDelta = new Vector2(80, 80);
+        image.Rect.AnchoredPosition = new Vector2(-10, 10);
+        return (context, menu);
+    }
+
+    private static GuiRect InWindow(GuiRect local) => local with { X = local.X + WindowRect.X, Y = local.Y + WindowRect.Y };
+
+    [SkippableFact]
+    public void Gui_window_label_button_and_canvas_image_show_in_the_screenshot()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        var (context, _) = MenuScene();
+        using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
+        var shot = window.Capture(host);
+
+        // The default skin's button fill, sampled left of the caption.
+        var button = InWindow(ButtonRect);
+        Screenshot.AssertNear(new Color(64, 69, 79, 255), shot.At((int)button.X + 8, (int)button.Centre.Y), 6, "button");
+        Screenshot.AssertNear(new Color(0, 255, 0, 255), shot.At(640 - 50, 360 - 50), 4, "canvas image");
+        Assert.True(InkIn(shot, InWindow(LabelRect)) > 40, "label text is drawn");
+        Assert.True(InkIn(shot, button) > 20, "button caption is drawn");
+    }
+
+    [SkippableFact]
+    public void A_real_click_on_the_button_reaches_the_gui()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed; it injects the click through the X server");
+        var (context, menu) = MenuScene();
+        using var host = new WindowHost(context, new WindowHostOptions { Audio = false, Title = "Dravik click test" });
+        host.RunFrames(3);
+        var target = host.Letterbox.LogicalToWindow(InWindow(ButtonRect).Centre);
+        var id = XDoTool("search --name \"Dravik click test\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+
+        XDoTool($"mousemove --sync --window {id} {(int)target.X} {(int)target.Y}");
+        host.RunFrames(2);
+        XDoTool("mousedown 1");
+        host.RunFrames(2);
+        Assert.Equal(0, menu.Clicks);
+        XDoTool("mouseup 1");
+        host.RunFrames(2);
+        Assert.Equal(1, menu.Clicks);
+    }
+
+    [SkippableFact]
+    public void A_missing_font_falls_back_to_the_built_in_font_with_one_warning()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        var (context, _) = MenuScene();
+        using var host = new WindowHost(context, new WindowHostOptions { Audio = false, FontPath = "/nonexistent/font.ttf" });
+        var shot = window.Capture(host);
+        Assert.Single(context.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("font"));
+        Assert.True(InkIn(shot, InWindow(LabelRect)) > 40, "label text is drawn with the fallback font");
+    }
+
+    [SkippableFact]
+    public void An_absurd_screen_size_is_clamped_with_a_warning_and_still_renders()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        var (context, _) = MenuScene();
+        context.Screen.SetResolution(100_000, 9, false);
+        using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
+        host.RunFrames(2);
+        Assert.Equal(WindowHost.MaxLogicalSide, context.Screen.Width);
+        Assert.Equal(ScreenState.MinSide, context.Screen.Height);
+        Assert.Contains(context.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("clamped"));
+    }
+
+    /// <summary>Pixels in a rectangle that stand out from the rectangle's dominant colour.</summary>
+    private static int InkIn(Screenshot shot, GuiRect rect)
+    {
+        var background = shot.At((int)rect.X + 1, (int)rect.YMax - 2);
+        var ink = 0;
+        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
+            for (var x = (int)rect.X; x < (int)rect.XMax; x++)
+            {
+                var c = shot.At(x, y);
+                if (Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B) > 120) ink++;
+            }
+        return ink;
+    }
+
+    private static string XDoTool(string arguments)
+    {
+        var info = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {arguments} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+}
