@@ -39,6 +39,9 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
         lastUpdate = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>Whether bots write their two merges a second.</summary>
+    public static volatile bool SendProps = true;
+
     /// <summary>Player id once joined; 0 before, −1 after losing the link.</summary>
     public volatile int PlayerId;
 
@@ -63,7 +66,7 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
                 w.Blob(payload);
                 peer.Send(w.Written, DeliveryMethod.Sequenced);
             }
-            if (now >= nextPropsAt)
+            if (SendProps && now >= nextPropsAt)
             {
                 nextPropsAt = Math.Max(nextPropsAt + PropsPeriod, now);
                 props["Ping"] = (int)(sequence % 100);

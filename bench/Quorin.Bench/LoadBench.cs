@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Runtime.InteropServices;
 using Quorin.Server;
 using Quorin.Transport;
 using Quorin.Transport.Udp;
@@ -16,13 +17,13 @@ internal static class LoadBench
 {
     private const int PerRoom = 16;
 
-    public static void Run(LoadPlan plan)
+    public static void Run(LoadPlan plan, bool manualServer)
     {
         Console.WriteLine();
-        Console.WriteLine($"load (UDP loopback, {PerRoom} bots per room, 20 Hz streams + 2 merges/s per bot)");
-        Console.WriteLine("  rooms players  p50 ms  p99 ms  relayed/s  server busy  busy/1k players  down KB/s/client  up KB/s/client  alloc B/msg");
+        Console.WriteLine($"load (UDP loopback, server socket {(manualServer ? "polled by the server thread" : "on its own thread")}, {PerRoom} bots per room, 20 Hz streams + 2 merges/s per bot)");
+        Console.WriteLine("  rooms players  p50 ms  p99 ms  relayed/s  server CPU   CPU/1k players  down KB/s/client  up KB/s/client  alloc B/msg");
 
-        var transport = new UdpServerTransport(IPAddress.Loopback, 0, new UdpOptions { UpdatePeriodMs = 5, DisconnectTimeoutMs = 10000 });
+        var transport = new UdpServerTransport(IPAddress.Loopback, 0, new UdpOptions { UpdatePeriodMs = 5, DisconnectTimeoutMs = 10000, ServerManualMode = manualServer });
         var server = new QuorinServer(transport, new MonotonicClock(), new ServerSettings { MaxRooms = 10000 }, new SilentQuorinLog());
         var loop = new ServerLoop(server);
         var latencies = new LatencyRecorder();
@@ -53,7 +54,7 @@ internal static class LoadBench
             var end = loop.Snapshot();
             var seconds = (end.At - start.At) / (double)Stopwatch.Frequency;
             var messagesOut = end.MessagesOut - start.MessagesOut;
-            var busy = (end.BusyTicks - start.BusyTicks) / (double)Stopwatch.Frequency / seconds;
+            var busy = (end.CpuSeconds - start.CpuSeconds) / seconds;
             var allocPerMessage = messagesOut == 0 ? 0 : (end.Allocated - start.Allocated) / (double)messagesOut;
             Console.WriteLine($"  {rooms,5} {joined,7} {p50,7:F2} {p99,7:F2} {count / seconds,10:F0} {busy,11:P0} {busy / Math.Max(1, joined) * 1000,16:P1} " +
                 $"{(end.BytesOut - start.BytesOut) / seconds / Math.Max(1, joined) / 1024,17:F2} {(end.BytesIn - start.BytesIn) / seconds / Math.Max(1, joined) / 1024,15:F2} {allocPerMessage,12:F2}");
@@ -64,31 +65,44 @@ internal static class LoadBench
             sustained = rooms;
         }
         Console.WriteLine($"  max rooms sustained at p99 < 5 ms: {sustained} ({sustained * PerRoom} players){(sustained == plan.RoomSteps[^1] ? " (the plan's last step; --full ramps further)" : string.Empty)}");
-        Console.WriteLine("  (server busy = share of one core the polling thread spends in Poll, socket threads excluded; alloc counts the polling thread, property merges included)");
+        if (sustained > 0)
+        {
+            // The same rooms once more with streams only, to show what the relay path itself allocates.
+            Bot.SendProps = false;
+            Thread.Sleep(TimeSpan.FromSeconds(plan.WarmSeconds));
+            var s0 = loop.Snapshot();
+            Thread.Sleep(TimeSpan.FromSeconds(plan.MeasureSeconds));
+            var s1 = loop.Snapshot();
+            Bot.SendProps = true;
+            Console.WriteLine($"  streams only: {(s1.Allocated - s0.Allocated) / (double)Math.Max(1, s1.MessagesOut - s0.MessagesOut):F2} bytes allocated per relayed message on the server thread");
+        }
+        Console.WriteLine("  (server CPU = share of one core used by the server's polling thread; alloc B/msg counts that thread, property merges included)");
 
         groups.ForEach(g => g.Dispose());
         loop.Dispose();
     }
 }
 
-/// <summary>Polls the server on its own thread, measuring busy time and the thread's allocations.</summary>
+/// <summary>
+/// Polls the server on its own thread the way the dedicated host does (poll, then a 1 ms wait), measuring
+/// the thread's CPU time and allocations.
+/// </summary>
 internal sealed class ServerLoop : IDisposable
 {
     private readonly QuorinServer server;
     private readonly Thread thread;
-    private volatile bool stop;
-    private long busyTicks;
+    private readonly ManualResetEventSlim stop = new();
     private long allocated;
     private Snap latest;
 
     public ServerLoop(QuorinServer server)
     {
         this.server = server;
-        thread = new Thread(Run) { IsBackground = true, Name = "server", Priority = ThreadPriority.AboveNormal };
+        thread = new Thread(Run) { IsBackground = true, Name = "server" };
         thread.Start();
     }
 
-    internal readonly record struct Snap(long At, long BusyTicks, long Allocated, long MessagesOut, long BytesOut, long BytesIn);
+    internal readonly record struct Snap(long At, double CpuSeconds, long Allocated, long MessagesOut, long BytesOut, long BytesIn);
 
     public Snap Snapshot()
     {
@@ -100,27 +114,44 @@ internal sealed class ServerLoop : IDisposable
 
     private void Run()
     {
-        while (!stop)
+        while (!stop.IsSet)
         {
             var allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
             server.Poll();
-            var t1 = Stopwatch.GetTimestamp();
-            busyTicks += t1 - t0;
             allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            var s = server.Stats;
+            var snap = new Snap(Stopwatch.GetTimestamp(), ThreadCpu.Seconds(), allocated, s.MessagesOut, s.BytesOut, s.BytesIn);
             lock (this)
             {
-                var s = server.Stats;
-                latest = new Snap(t1, busyTicks, allocated, s.MessagesOut, s.BytesOut, s.BytesIn);
+                latest = snap;
             }
-            Thread.Sleep(0);
+            stop.Wait(1);
         }
         server.Dispose();
     }
 
     public void Dispose()
     {
-        stop = true;
+        stop.Set();
         thread.Join();
     }
+}
+
+/// <summary>CPU time of the calling thread (Linux), so the server's share is told apart from the bots in the same process.</summary>
+internal static partial class ThreadCpu
+{
+    private const int ThreadCpuClock = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    public static double Seconds() =>
+        OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds + t.Nanoseconds / 1e9 : double.NaN;
 }

@@ -15,6 +15,8 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
     private readonly int maxConnections;
     private ITransportSink? sink;
     private bool sentSinceFlush;
+    private readonly bool manual;
+    private long lastUpdate;
 
     /// <summary>Listens on <paramref name="address"/>:<paramref name="port"/> (port 0 picks a free one).</summary>
     public UdpServerTransport(IPAddress address, int port, UdpOptions? options = null, int maxConnections = 8192)
@@ -22,7 +24,14 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         this.maxConnections = maxConnections;
         manager = new LiteNetManager(this);
         (options ?? new UdpOptions()).ApplyTo(manager);
-        if (!manager.Start(address, IPAddress.IPv6Any, port))
+        lastUpdate = System.Diagnostics.Stopwatch.GetTimestamp();
+        options ??= new UdpOptions();
+        manual = options.ServerManualMode;
+        // Drain what arrived since the last poll in one go; the library's small default would let a backlog grow.
+        manager.MaxPacketPerManualReceive = 4096;
+        manager.UseNativeSockets = options.ServerNativeSockets;
+        var started = manual ? manager.StartInManualMode(address, IPAddress.IPv6Any, port) : manager.Start(address, IPAddress.IPv6Any, port);
+        if (!started)
         {
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
         }
@@ -42,7 +51,14 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         {
             this.sink = null;
         }
-        if (sentSinceFlush)
+        if (manual)
+        {
+            // Manual mode: this poll is also the library's update, so sends leave now and resends follow the poll rate.
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            manager.ManualUpdate((float)System.Diagnostics.Stopwatch.GetElapsedTime(lastUpdate, now).TotalMilliseconds);
+            lastUpdate = now;
+        }
+        else if (sentSinceFlush)
         {
             // Unreliable packets otherwise wait for the library's next update tick; relays should leave now.
             sentSinceFlush = false;
