@@ -33,7 +33,7 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
     {
         this.room = room;
         this.latencies = latencies;
-        manager = new LiteNetManager(this) { DisconnectTimeout = 10000, AutoRecycle = true };
+        manager = new LiteNetManager(this) { DisconnectTimeout = 60000, AutoRecycle = true };
         manager.StartInManualMode(0);
         peer = manager.Connect("127.0.0.1", port, "quorin/1");
         lastUpdate = Stopwatch.GetTimestamp();

@@ -17,15 +17,15 @@ internal static class LoadBench
 {
     private const int PerRoom = 16;
 
-    public static void Run(LoadPlan plan, bool manualServer)
+    public static void Run(LoadPlan plan, bool nativeSockets)
     {
         Console.WriteLine();
-        Console.WriteLine($"load (UDP loopback, server socket {(manualServer ? "polled by the server thread" : "on its own thread")}, {PerRoom} bots per room, 20 Hz streams + 2 merges/s per bot)");
-        Console.WriteLine("  rooms players  p50 ms  p99 ms  relayed/s  server CPU   CPU/1k players  down KB/s/client  up KB/s/client  alloc B/msg");
+        Console.WriteLine($"load (UDP loopback, {(nativeSockets ? "native" : "managed")} sockets, {PerRoom} bots per room, 20 Hz streams + 2 merges/s per bot)");
+        Console.WriteLine("  rooms players  p50 ms  p99 ms  relayed/s  server CPU   CPU/1k players  down KB/s/client  up KB/s/client  alloc B/msg  GCs");
 
-        var transport = new UdpServerTransport(IPAddress.Loopback, 0, new UdpOptions { UpdatePeriodMs = 5, DisconnectTimeoutMs = 10000, ServerManualMode = manualServer });
+        var transport = new UdpServerTransport(IPAddress.Loopback, 0, new UdpOptions { UpdatePeriodMs = 1, DisconnectTimeoutMs = 10000, ServerNativeSockets = nativeSockets });
         var server = new QuorinServer(transport, new MonotonicClock(), new ServerSettings { MaxRooms = 10000 }, new SilentQuorinLog());
-        var loop = new ServerLoop(server);
+        var loop = new ServerLoop(server, transport);
         var latencies = new LatencyRecorder();
         var groups = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount / 4, 2, 4)).Select(i => new BotGroup(i)).ToList();
         var bots = new List<Bot>();
@@ -47,17 +47,19 @@ internal static class LoadBench
             var joined = bots.Count(b => b.PlayerId > 0);
             Thread.Sleep(TimeSpan.FromSeconds(plan.WarmSeconds));
 
+            var gcBefore = GC.CollectionCount(0);
             var start = loop.Snapshot();
             latencies.Start();
             Thread.Sleep(TimeSpan.FromSeconds(plan.MeasureSeconds));
             var (count, p50, p99) = latencies.Stop();
             var end = loop.Snapshot();
+            var gcs = GC.CollectionCount(0) - gcBefore;
             var seconds = (end.At - start.At) / (double)Stopwatch.Frequency;
             var messagesOut = end.MessagesOut - start.MessagesOut;
             var busy = (end.CpuSeconds - start.CpuSeconds) / seconds;
             var allocPerMessage = messagesOut == 0 ? 0 : (end.Allocated - start.Allocated) / (double)messagesOut;
             Console.WriteLine($"  {rooms,5} {joined,7} {p50,7:F2} {p99,7:F2} {count / seconds,10:F0} {busy,11:P0} {busy / Math.Max(1, joined) * 1000,16:P1} " +
-                $"{(end.BytesOut - start.BytesOut) / seconds / Math.Max(1, joined) / 1024,17:F2} {(end.BytesIn - start.BytesIn) / seconds / Math.Max(1, joined) / 1024,15:F2} {allocPerMessage,12:F2}");
+                $"{(end.BytesOut - start.BytesOut) / seconds / Math.Max(1, joined) / 1024,17:F2} {(end.BytesIn - start.BytesIn) / seconds / Math.Max(1, joined) / 1024,15:F2} {allocPerMessage,12:F2} {gcs,4}");
             if (p99 >= 5 || joined < rooms * PerRoom)
             {
                 break;
@@ -71,10 +73,12 @@ internal static class LoadBench
             Bot.SendProps = false;
             Thread.Sleep(TimeSpan.FromSeconds(plan.WarmSeconds));
             var s0 = loop.Snapshot();
+            latencies.Start();
             Thread.Sleep(TimeSpan.FromSeconds(plan.MeasureSeconds));
+            var (_, sp50, sp99) = latencies.Stop();
             var s1 = loop.Snapshot();
             Bot.SendProps = true;
-            Console.WriteLine($"  streams only: {(s1.Allocated - s0.Allocated) / (double)Math.Max(1, s1.MessagesOut - s0.MessagesOut):F2} bytes allocated per relayed message on the server thread");
+            Console.WriteLine($"  streams only at {sustained} rooms: p50 {sp50:F2} ms, p99 {sp99:F2} ms, {(s1.Allocated - s0.Allocated) / (double)Math.Max(1, s1.MessagesOut - s0.MessagesOut):F2} bytes allocated per relayed message on the server thread");
         }
         Console.WriteLine("  (server CPU = share of one core used by the server's polling thread; alloc B/msg counts that thread, property merges included)");
 
@@ -84,7 +88,7 @@ internal static class LoadBench
 }
 
 /// <summary>
-/// Polls the server on its own thread the way the dedicated host does (poll, then a 1 ms wait), measuring
+/// Polls the server on its own thread the way the dedicated host does (poll, then sleep until traffic), measuring
 /// the thread's CPU time and allocations.
 /// </summary>
 internal sealed class ServerLoop : IDisposable
@@ -95,9 +99,12 @@ internal sealed class ServerLoop : IDisposable
     private long allocated;
     private Snap latest;
 
-    public ServerLoop(QuorinServer server)
+    private readonly UdpServerTransport transport;
+
+    public ServerLoop(QuorinServer server, UdpServerTransport transport)
     {
         this.server = server;
+        this.transport = transport;
         thread = new Thread(Run) { IsBackground = true, Name = "server" };
         thread.Start();
     }
@@ -125,7 +132,7 @@ internal sealed class ServerLoop : IDisposable
             {
                 latest = snap;
             }
-            stop.Wait(1);
+            transport.WaitForTraffic(TimeSpan.FromMilliseconds(5));
         }
         server.Dispose();
     }
@@ -133,6 +140,7 @@ internal sealed class ServerLoop : IDisposable
     public void Dispose()
     {
         stop.Set();
+        transport.WakeUp();
         thread.Join();
     }
 }

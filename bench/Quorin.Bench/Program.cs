@@ -16,8 +16,8 @@ MemoryBench.Run(rooms: full ? 200 : 50);
 var plan = full
     ? new LoadPlan([4, 8, 16, 32, 48, 64, 96, 128, 192, 256], WarmSeconds: 1, MeasureSeconds: 5)
     : new LoadPlan([2, 4, 8, 16, 32], WarmSeconds: 0.5, MeasureSeconds: 2);
-LoadBench.Run(plan, manualServer: true);
+LoadBench.Run(plan, nativeSockets: true);
 if (full)
 {
-    LoadBench.Run(plan, manualServer: false);
+    LoadBench.Run(plan, nativeSockets: false);
 }

@@ -19,6 +19,7 @@ public sealed record ServerStatus(int Rooms, int Players, int Connections, doubl
 public sealed class HostedServer : IDisposable
 {
     private readonly QuorinServer server;
+    private readonly UdpServerTransport transport;
     private readonly Thread thread;
     private readonly ManualResetEventSlim stop = new();
     private readonly Action<ServerStatus>? report;
@@ -28,7 +29,8 @@ public sealed class HostedServer : IDisposable
     public HostedServer(IPAddress address, int port, ServerSettings? settings = null, IQuorinLog? log = null,
         UdpOptions? udp = null, Action<ServerStatus>? report = null, double reportIntervalSeconds = 10)
     {
-        var transport = new UdpServerTransport(address, port, udp);
+        // A short library tick: relayed stream packets leave within about a millisecond.
+        transport = new UdpServerTransport(address, port, udp ?? new UdpOptions { UpdatePeriodMs = 1 });
         Port = transport.Port;
         server = new QuorinServer(transport, new MonotonicClock(), settings, log);
         this.report = report;
@@ -58,8 +60,8 @@ public sealed class HostedServer : IDisposable
                 (lastMessages, lastBytes, lastAt) = (messages, bytes, clock.Now);
                 nextReport = clock.Now + reportInterval;
             }
-            // Waiting on the stop signal doubles as the idle pause between polls.
-            stop.Wait(1);
+            // Sleeps until a datagram arrives; the bound keeps resends, lobby pushes and the stop check going.
+            transport.WaitForTraffic(TimeSpan.FromMilliseconds(5));
         }
         server.Dispose();
     }
@@ -68,6 +70,7 @@ public sealed class HostedServer : IDisposable
     public void Dispose()
     {
         stop.Set();
+        transport.WakeUp();
         thread.Join();
         stop.Dispose();
     }

@@ -20,12 +20,6 @@ public sealed record UdpOptions
     /// <summary>Period of the socket thread's send/resend logic, in milliseconds.</summary>
     public int UpdatePeriodMs { get; init; } = 5;
 
-    /// <summary>
-    /// Server only: no library threads at all; the socket is read and written inside each poll. Lowest latency
-    /// when the host polls continuously (the dedicated server does); keep-alives then depend on polling.
-    /// </summary>
-    public bool ServerManualMode { get; init; } = true;
-
     /// <summary>Server only: the library's direct socket calls (Linux, Windows), which avoid an allocation per datagram.</summary>
     public bool ServerNativeSockets { get; init; } = true;
 
