@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.InteropServices;
 using Quorin;
 using Quorin.Hosting;
 using Quorin.Server;
@@ -20,7 +21,11 @@ Console.CancelKeyPress += (_, e) =>
     e.Cancel = true;
     stopped.Set();
 };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.Set();
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    stopped.Set();
+});
 
 HostedServer server;
 try

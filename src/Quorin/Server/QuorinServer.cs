@@ -61,6 +61,8 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         PushLobbies();
     }
 
+    internal int LobbyCount => lobbies.Count;
+
     /// <summary>Room names of a lobby, for diagnostics and tests.</summary>
     public IReadOnlyCollection<string> RoomNames(string gameVersion) =>
         lobbies.TryGetValue(gameVersion, out var lobby) ? lobby.Rooms.Keys : [];
@@ -86,6 +88,11 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
             c.Lobby.Watchers.Remove(c);
             c.Lobby.Online--;
             c.Lobby.Dirty = true;
+            if (c.Lobby.Online == 0)
+            {
+                // Game versions are client-chosen strings; an empty lobby must not outlive its last client.
+                lobbies.Remove(c.Lobby.GameVersion);
+            }
         }
         Stats.Connections = connections.Count;
         if (reason == LinkDownReason.TimedOut)
