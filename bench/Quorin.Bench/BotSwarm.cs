@@ -9,8 +9,9 @@ namespace Quorin.Bench;
 
 /// <summary>
 /// One bot: its own socket (LiteNetLib keys peers by address, so one socket cannot hold many links to one
-/// server), run in manual mode by its group's thread. It joins a room and streams soldier state, speaking
-/// the protocol directly so the bench measures the server rather than client objects.
+/// server) whose receive thread timestamps relays the moment they arrive; its group's thread sends. It joins
+/// a room and streams soldier state, speaking the protocol directly so the bench measures the server rather
+/// than client objects.
 /// </summary>
 internal sealed class Bot : ILiteNetEventListener, IDisposable
 {
@@ -27,16 +28,14 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
     private uint sequence;
     private long nextStreamAt;
     private long nextPropsAt;
-    private long lastUpdate;
 
     public Bot(string room, int port, LatencyRecorder latencies)
     {
         this.room = room;
         this.latencies = latencies;
-        manager = new LiteNetManager(this) { DisconnectTimeout = 60000, AutoRecycle = true };
-        manager.StartInManualMode(0);
+        manager = new LiteNetManager(this) { DisconnectTimeout = 10000, AutoRecycle = true, UnsyncedEvents = true, UpdateTime = 15 };
+        manager.Start();
         peer = manager.Connect("127.0.0.1", port, "quorin/1");
-        lastUpdate = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Whether bots write their two merges a second.</summary>
@@ -45,11 +44,11 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
     /// <summary>Player id once joined; 0 before, −1 after losing the link.</summary>
     public volatile int PlayerId;
 
-    /// <summary>Receives, sends what is due, flushes. Called by the group thread only.</summary>
+    /// <summary>Sends what is due and flushes. Called by the group thread only.</summary>
     public void Tick(long now)
     {
-        manager.PollEvents();
         var id = PlayerId;
+        var sent = false;
         if (id > 0 && peer is not null)
         {
             if (now >= nextStreamAt)
@@ -65,6 +64,7 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
                 w.Double(now / (double)Stopwatch.Frequency);
                 w.Blob(payload);
                 peer.Send(w.Written, DeliveryMethod.Sequenced);
+                sent = true;
             }
             if (SendProps && now >= nextPropsAt)
             {
@@ -74,14 +74,19 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
                 peer.Send(w.Written, DeliveryMethod.ReliableOrdered);
             }
         }
-        manager.ManualUpdate((float)((now - lastUpdate) * 1000.0 / Stopwatch.Frequency));
-        lastUpdate = now;
+        if (sent)
+        {
+            manager.TriggerUpdate();
+        }
     }
+
+    // Replies from the receive thread use their own writer; the group thread owns the other one.
+    private readonly PacketWriter replies = new();
 
     private void Send(Message m)
     {
-        MessageCodec.Encode(w, m);
-        peer?.Send(w.Written, DeliveryMethod.ReliableOrdered);
+        MessageCodec.Encode(replies, m);
+        peer?.Send(replies.Written, DeliveryMethod.ReliableOrdered);
     }
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer connected) => Send(new HelloMessage("bench", "bot", "eu"));
@@ -139,7 +144,7 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
     public void Dispose() => manager.Stop();
 }
 
-/// <summary>A thread that ticks a group of bots in a tight loop.</summary>
+/// <summary>A thread that sends for a group of bots, about once a millisecond.</summary>
 internal sealed class BotGroup : IDisposable
 {
     private readonly List<Bot> bots = [];
@@ -187,7 +192,7 @@ internal sealed class BotGroup : IDisposable
             {
                 bot.Tick(Stopwatch.GetTimestamp());
             }
-            Thread.Yield();
+            Thread.Sleep(1);
         }
         foreach (var bot in snapshot)
         {

@@ -27,7 +27,7 @@ internal static class LoadBench
         var server = new QuorinServer(transport, new MonotonicClock(), new ServerSettings { MaxRooms = 10000 }, new SilentQuorinLog());
         var loop = new ServerLoop(server, transport);
         var latencies = new LatencyRecorder();
-        var groups = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount / 4, 2, 4)).Select(i => new BotGroup(i)).ToList();
+        var groups = Enumerable.Range(0, 2).Select(i => new BotGroup(i)).ToList();
         var bots = new List<Bot>();
 
         var sustained = 0;
