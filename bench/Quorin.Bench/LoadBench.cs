@@ -78,7 +78,7 @@ internal static class LoadBench
             var (_, sp50, sp99) = latencies.Stop();
             var s1 = loop.Snapshot();
             Bot.SendProps = true;
-            Console.WriteLine($"  streams only at {sustained} rooms: p50 {sp50:F2} ms, p99 {sp99:F2} ms, {(s1.Allocated - s0.Allocated) / (double)Math.Max(1, s1.MessagesOut - s0.MessagesOut):F2} bytes allocated per relayed message on the server thread");
+            Console.WriteLine($"  streams only, {bots.Count / PerRoom} rooms: p50 {sp50:F2} ms, p99 {sp99:F2} ms, {(s1.Allocated - s0.Allocated) / (double)Math.Max(1, s1.MessagesOut - s0.MessagesOut):F2} bytes allocated per relayed message on the server thread");
         }
         Console.WriteLine("  (server CPU = share of one core used by the server's polling thread; alloc B/msg counts that thread, property merges included)");
 

@@ -39,7 +39,7 @@ catch (System.Net.Sockets.SocketException ex)
     return 1;
 }
 
-Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (protocol {Quorin.Protocol.MessageCodec.ProtocolVersion}); Ctrl+C stops it");
+Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (protocol {QuorinServer.ProtocolVersion}); Ctrl+C stops it");
 stopped.Wait();
 Console.WriteLine("stopping...");
 server.Dispose();

@@ -6,11 +6,22 @@ namespace Quorin.Client;
 /// <summary>Where a <see cref="QuorinClient"/> stands with the service.</summary>
 public enum ClientState
 {
+    /// <summary>No link; <see cref="QuorinClient.Connect"/> starts one.</summary>
     Disconnected,
+
+    /// <summary>Link and hello under way.</summary>
     Connecting,
+
+    /// <summary>In the lobby of the game version: room list and join requests.</summary>
     ConnectedToLobby,
+
+    /// <summary>A join or join-or-create is awaiting its answer.</summary>
     Joining,
+
+    /// <summary>In a room.</summary>
     Joined,
+
+    /// <summary>A leave is awaiting its answer.</summary>
     Leaving,
 }
 
@@ -28,6 +39,7 @@ public sealed class QuorinPlayer
     /// <summary>Room-wide id, from 1 in join order.</summary>
     public int Id { get; }
 
+    /// <summary>The name the player joined with.</summary>
     public string Name { get; }
 
     /// <summary>True for this client's own player.</summary>
@@ -38,6 +50,7 @@ public sealed class QuorinPlayer
 
     internal Dictionary<string, object?> Table { get; }
 
+    /// <summary>"#id name", for log lines.</summary>
     public override string ToString() => $"#{Id} {Name}";
 }
 
@@ -51,13 +64,16 @@ public sealed class QuorinRoom
         Table = new Dictionary<string, object?>(properties);
     }
 
+    /// <summary>The room name, unique within its lobby.</summary>
     public string Name { get; }
 
     /// <summary>Player limit, visibility, open flag, clean-up and lobby-listed keys as the server holds them.</summary>
     public RoomOptions Options { get; }
 
+    /// <summary>Player limit (at most 255).</summary>
     public byte MaxPlayers => Options.MaxPlayers;
 
+    /// <summary>The room's properties as this client holds them; absent keys were never set or were deleted.</summary>
     public IReadOnlyDictionary<string, object?> Properties => Table;
 
     internal Dictionary<string, object?> Table { get; }

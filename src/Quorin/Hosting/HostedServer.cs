@@ -8,6 +8,7 @@ namespace Quorin.Hosting;
 /// <summary>Population and traffic of a running server over the last report period.</summary>
 public sealed record ServerStatus(int Rooms, int Players, int Connections, double MessagesPerSecond, double BytesPerSecond)
 {
+    /// <summary>The status line the dedicated server prints.</summary>
     public override string ToString() =>
         $"rooms {Rooms}, players {Players}, links {Connections}, {MessagesPerSecond:F0} msg/s, {BytesPerSecond / 1024:F1} KB/s";
 }

@@ -31,6 +31,9 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         limits = Settings.ToCodecLimits();
     }
 
+    /// <summary>Version of the wire format this server speaks; clients of another version are refused.</summary>
+    public static int ProtocolVersion => MessageCodec.ProtocolVersion;
+
     /// <summary>The limits this server enforces.</summary>
     public ServerSettings Settings { get; }
 
@@ -267,5 +270,6 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         }
     }
 
+    /// <summary>Closes the transport.</summary>
     public void Dispose() => transport.Dispose();
 }

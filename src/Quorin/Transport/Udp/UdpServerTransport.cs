@@ -52,6 +52,7 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
     /// <summary>Ends a <see cref="WaitForTraffic"/> early, for a host that is shutting down.</summary>
     public void WakeUp() => arrived.Release();
 
+    /// <inheritdoc/>
     public void Poll(ITransportSink sink)
     {
         // Only what is queued now: a flood arriving meanwhile waits for the next poll instead of starving the caller.
@@ -102,6 +103,7 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         }
     }
 
+    /// <inheritdoc/>
     public void Send(int link, ReadOnlySpan<byte> data, Channel channel)
     {
         if (peers.TryGetValue(link, out var peer))
@@ -111,6 +113,7 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         }
     }
 
+    /// <inheritdoc/>
     public void Close(int link)
     {
         if (peers.TryGetValue(link, out var peer))
@@ -119,6 +122,7 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         }
     }
 
+    /// <inheritdoc/>
     public void Dispose()
     {
         manager.Stop();
