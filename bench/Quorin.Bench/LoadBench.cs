@@ -134,7 +134,6 @@ internal sealed class ServerLoop : IDisposable
             }
             transport.WaitForTraffic(TimeSpan.FromMilliseconds(5));
         }
-        server.Dispose();
     }
 
     public void Dispose()
@@ -142,6 +141,8 @@ internal sealed class ServerLoop : IDisposable
         stop.Set();
         transport.WakeUp();
         thread.Join();
+        // Only after the thread is gone: the wake-up above needs the transport alive.
+        server.Dispose();
     }
 }
 

@@ -22,7 +22,7 @@ public sealed class HostedServer : IDisposable
     private readonly QuorinServer server;
     private readonly UdpServerTransport transport;
     private readonly Thread thread;
-    private readonly ManualResetEventSlim stop = new();
+    private volatile bool stopping;
     private readonly Action<ServerStatus>? report;
     private readonly double reportInterval;
 
@@ -48,7 +48,7 @@ public sealed class HostedServer : IDisposable
         var clock = new MonotonicClock();
         var nextReport = reportInterval;
         var (lastMessages, lastBytes, lastAt) = (0L, 0L, 0.0);
-        while (!stop.IsSet)
+        while (!stopping)
         {
             server.Poll();
             if (report is not null && clock.Now >= nextReport)
@@ -61,18 +61,18 @@ public sealed class HostedServer : IDisposable
                 (lastMessages, lastBytes, lastAt) = (messages, bytes, clock.Now);
                 nextReport = clock.Now + reportInterval;
             }
-            // Sleeps until a datagram arrives; the bound keeps resends, lobby pushes and the stop check going.
+            // Sleeps until a datagram arrives; the bound keeps lobby pushes and the status line going when all is quiet.
             transport.WaitForTraffic(TimeSpan.FromMilliseconds(5));
         }
-        server.Dispose();
     }
 
     /// <summary>Stops polling, closes the socket and waits for the thread.</summary>
     public void Dispose()
     {
-        stop.Set();
+        stopping = true;
         transport.WakeUp();
         thread.Join();
-        stop.Dispose();
+        // Only after the thread is gone: the wake-up above needs the transport alive.
+        server.Dispose();
     }
 }
