@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Runtime.InteropServices;
 using Quorin.Server;
 using Quorin.Transport;
 using Quorin.Transport.Udp;
@@ -85,82 +84,4 @@ internal static class LoadBench
         groups.ForEach(g => g.Dispose());
         loop.Dispose();
     }
-}
-
-/// <summary>
-/// Polls the server on its own thread the way the dedicated host does (poll, then sleep until traffic), measuring
-/// the thread's CPU time and allocations.
-/// </summary>
-internal sealed class ServerLoop : IDisposable
-{
-    private readonly QuorinServer server;
-    private readonly Thread thread;
-    private readonly ManualResetEventSlim stop = new();
-    private long allocated;
-    private Snap latest;
-
-    private readonly UdpServerTransport transport;
-
-    public ServerLoop(QuorinServer server, UdpServerTransport transport)
-    {
-        this.server = server;
-        this.transport = transport;
-        thread = new Thread(Run) { IsBackground = true, Name = "server" };
-        thread.Start();
-    }
-
-    internal readonly record struct Snap(long At, double CpuSeconds, long Allocated, long MessagesOut, long BytesOut, long BytesIn);
-
-    public Snap Snapshot()
-    {
-        lock (this)
-        {
-            return latest;
-        }
-    }
-
-    private void Run()
-    {
-        while (!stop.IsSet)
-        {
-            var allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            server.Poll();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-            var s = server.Stats;
-            var snap = new Snap(Stopwatch.GetTimestamp(), ThreadCpu.Seconds(), allocated, s.MessagesOut, s.BytesOut, s.BytesIn);
-            lock (this)
-            {
-                latest = snap;
-            }
-            transport.WaitForTraffic(TimeSpan.FromMilliseconds(5));
-        }
-    }
-
-    public void Dispose()
-    {
-        stop.Set();
-        transport.WakeUp();
-        thread.Join();
-        // Only after the thread is gone: the wake-up above needs the transport alive.
-        server.Dispose();
-    }
-}
-
-/// <summary>CPU time of the calling thread (Linux), so the server's share is told apart from the bots in the same process.</summary>
-internal static partial class ThreadCpu
-{
-    private const int ThreadCpuClock = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
-
-    public static double Seconds() =>
-        OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds + t.Nanoseconds / 1e9 : double.NaN;
 }
