@@ -17,7 +17,7 @@ public sealed class MenuTextures
     private MenuTextures()
     {
         Backdrop = new GuiImage(BackdropPainter.Paint(960, 540, seed: 20261223));
-        Window = new GuiImage(PanelPainter.Paint(new PanelLook(48, 12, 2, Colour.FromBytes(22, 30, 46, 240), Colour.FromBytes(12, 16, 26, 240), AccentDim), "window"));
+        Window = new GuiImage(PanelPainter.Paint(new PanelLook(48, 12, 2, Colour.FromBytes(22, 30, 46, 250), Colour.FromBytes(12, 16, 26, 250), AccentDim), "window"));
         Box = new GuiImage(PanelPainter.Paint(new PanelLook(32, 6, 1, Colour.FromBytes(40, 50, 70, 210), Colour.FromBytes(28, 36, 52, 210), Steel), "box"));
         ScrollView = new GuiImage(PanelPainter.Paint(new PanelLook(32, 5, 1, Colour.FromBytes(8, 11, 18, 200), Colour.FromBytes(12, 16, 24, 200), Colour.FromBytes(50, 62, 84)), "scroll view"));
         ButtonNormal = new GuiImage(PanelPainter.Paint(new PanelLook(32, 7, 1.5f, Colour.FromBytes(44, 58, 82), Colour.FromBytes(28, 38, 56), Steel), "button"));

@@ -3,7 +3,7 @@ using System.Text;
 using Dravik.Content.Maps;
 using Dravik.Engine;
 
-namespace Dravik.Tests.Content;
+namespace Dravik.Tests.Maps;
 
 public class MapTests
 {
