@@ -2,20 +2,23 @@ using Dravik.Engine;
 
 namespace Dravik.Player;
 
-/// <summary>A climbable ladder: attaches the local soldier while it is inside the ladder's volume.</summary>
+/// <summary>A climbable ladder: its box collider becomes a trigger volume, and the local soldier is attached while inside it.</summary>
 public sealed class LadderScript : Component
 {
     /// <summary>Only the local soldier's root carries this tag, so copies of other players never climb here.</summary>
     public const string ClimberTag = "Player";
 
     public FPSController? fc;
+
+    /// <summary>The ladder's transform.</summary>
     public Transform? thisT;
 
-    protected override void OnStart()
+    // At creation rather than at start, so the volume is a trigger before the first fixed step looks at it.
+    protected override void OnCreated()
     {
-        if (Owner.TryGet<BoxCollider>(out var box)) box.IsTrigger = true;
-        else Context.Log.Write(LogLevel.Warning, $"ladder {Owner.Name} has no box collider; nobody can climb it");
         thisT = Transform;
+        if (Owner.Get<BoxCollider>() is { } volume) volume.IsTrigger = true;
+        else Log.Warn($"ladder {Owner.Name} has no box collider to climb");
     }
 
     /// <summary>A soldier stepped onto the ladder.</summary>
