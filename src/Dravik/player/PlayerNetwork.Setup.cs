@@ -106,7 +106,11 @@ public sealed partial class PlayerNetwork
     {
         if (playerTeam is not (Side.TeamA or Side.TeamB)) return;
         var look = playerTeam == Side.TeamB ? teamBLook : teamALook;
-        if (soldierBody is not null && look is not null) soldierBody.SharedMaterial = look;
+        if (look is not null)
+        {
+            if (soldierBody is not null) soldierBody.SharedMaterial = look;
+            foreach (var part in uniformRenderers) part.SharedMaterial = look;
+        }
 
         if (local)
         {
@@ -123,6 +127,10 @@ public sealed partial class PlayerNetwork
             nameLabel.Text = Owner.Name;
             nameLabel.Colour = playerTeam == Side.TeamA ? settings.teamAColor : settings.teamBColor;
         }
-        if (nameLabelShadow is not null) nameLabelShadow.Text = Owner.Name;
+        if (nameLabelShadow is not null)
+        {
+            nameLabelShadow.Text = Owner.Name;
+            nameLabelShadow.Colour = settings.textShadowColor;
+        }
     }
 }

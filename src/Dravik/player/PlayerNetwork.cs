@@ -15,6 +15,9 @@ public sealed partial class PlayerNetwork : Component, IStateStreamed
     // Supplied by the soldier template.
     public SoldierAnimation? soldierAnimation;
     public MeshRenderer? soldierBody;
+
+    /// <summary>Every body part in the uniform, <see cref="soldierBody"/> among them: all of them wear the team's look.</summary>
+    public MeshRenderer[] uniformRenderers = [];
     public Material? teamALook;
     public Material? teamBLook;
     public Material? fpsHandMaterial;
