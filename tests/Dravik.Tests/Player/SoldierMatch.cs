@@ -78,7 +78,7 @@ public sealed class SoldierMatch : IDisposable
         p.Context.Components.FindAll<PlayerNetwork>().FirstOrDefault(s => s.View?.OwnerId == playerId && !s.IsDestroyed);
 
     public static int? Property(Participant p, int playerId, PropertyKey<int> key) =>
-        p.Network.FindPlayer(playerId) is { } player && player.Properties.TryRead(key, out var value) ? value : null;
+        p.Network.FindPlayer(playerId)?.Properties is { } table && table.Contains(key.Name) ? table.Get<int>(key.Name) : null;
 
     private static void ArmWithTestWeapons(PlayerWeapons weapons)
     {
