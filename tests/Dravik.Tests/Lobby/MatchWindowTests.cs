@@ -34,7 +34,6 @@ public sealed class MatchWindowTests : IDisposable
         var settings = Path.Combine(folder, "settings.json");
         File.WriteAllText(settings, """{ "version": 1, "strings": { "PlayerName": "Window Tester" } }""");
         var context = GameStart.CreateParticipant(settings, seed: 7);
-        MatchContent.Register(context);
         // The service on a virtual clock that the frames below advance, so the run is the same every time.
         server = new QuorinServer(net.Listen("quorin"), net.Clock);
         NetworkSession.Of(context).Attach(new QuorinClient(net.CreateClient("quorin"), net.Clock, log: new ServiceLog(context.Log)));
