@@ -119,7 +119,6 @@ public sealed partial class RoomUI
         var settings = GameSettings.Of(Context);
         int sw = Context.Screen.Width, sh = Context.Screen.Height;
         var p = new Vector2(touchPos.X, sh - touchPos.Y);
-        var halfWidth = sw / 2;
 
         if (moveTouch.defaultArea.Contains(p) && !moveTouch.isActive)
         {
@@ -128,7 +127,7 @@ public sealed partial class RoomUI
             moveTouch.currentTouchPos = p;
             moveTouch.touchID = touchID;
         }
-        if (touchPos.X > halfWidth && !fpsLookTouch.isActive)
+        if (touchPos.X > sw / 2 && !fpsLookTouch.isActive)
         {
             initialTouchPos = p;
             swipeTime = 0;
@@ -147,19 +146,29 @@ public sealed partial class RoomUI
         if (OnButton(jumpButton, touchPos, sw, sh)) settings.mobileJumping = true;
         if (OnButton(switchWeaponButton, touchPos, sw, sh)) settings.switchWeaponIndex += 1;
 
-        var inMiddleBand = halfWidth - 100 < touchPos.X && touchPos.X < halfWidth + 100;
-        var height = sh - touchPos.Y;
-        if (inMiddleBand && height > 140 && !settings.menuOpened)
+        if (InRefillZone(touchPos, sw, sh) && !settings.menuOpened)
         {
             refillAmmoTapID = touchID;
             settings.refillingAmmo = true;
         }
         var promptY = buyMenuText.textShadow?.Rect.Position.Y ?? 99;
-        if (inMiddleBand && promptY < height && height < promptY + 45 && !settings.menuOpened && rc is not null)
+        if (InBuyZone(touchPos, sw, sh, promptY) && !settings.menuOpened && rc is not null)
         {
             if (rc.ourPlayer is null || rc.timeToPurchase > 0) rc.OpenBuyMenu();
         }
     }
+
+    /// <summary>Over the refill prompt: the middle band, more than 140 pixels above the bottom edge (top-left pixels in).</summary>
+    public static bool InRefillZone(Vector2 touchPos, int sw, int sh) => InMiddleBand(touchPos, sw) && sh - touchPos.Y > 140;
+
+    /// <summary>Over the buy prompt: the middle band, within 45 pixels above the prompt shadow's screen y.</summary>
+    public static bool InBuyZone(Vector2 touchPos, int sw, int sh, float promptY)
+    {
+        var height = sh - touchPos.Y;
+        return InMiddleBand(touchPos, sw) && promptY < height && height < promptY + 45;
+    }
+
+    private static bool InMiddleBand(Vector2 touchPos, int sw) => sw / 2 - 100 < touchPos.X && touchPos.X < sw / 2 + 100;
 
     /// <summary>The button's visible square in top-left pixels, from its area measured off the bottom-right corner.</summary>
     private static bool OnButton(ActionButton button, Vector2 touchPos, int sw, int sh)

@@ -62,14 +62,14 @@ public sealed partial class Scoreboard
     {
         var properties = player.Properties;
         GuiLayout.BeginHorizontal();
-        var alive = properties.TryGet<int>(PlayerProperties.PlayerHP.Name, out var hp) && hp > 0;
+        var alive = Read(properties, PlayerProperties.PlayerHP) is > 0;
         if (!alive)
         {
             Gui.Colour = settings.customRedColor;
             GuiLayout.Label("*", GuiOption.ExpandWidth(false));
             GuiLayout.Space(5);
         }
-        var inTeamA = properties.TryGet<int>(PlayerProperties.Team.Name, out var team) && team == Side.TeamA;
+        var inTeamA = Read(properties, PlayerProperties.Team) == Side.TeamA;
         Gui.Colour = inTeamA ? settings.teamAColor : settings.teamBColor;
         GuiLayout.Label(player.Name);
         GuiLayout.EndHorizontal();
@@ -84,7 +84,10 @@ public sealed partial class Scoreboard
         GuiLayout.EndHorizontal();
     }
 
-    /// <summary>A counter as shown; a player who lacks it (or holds another type) shows a dash.</summary>
+    /// <summary>A counter as shown; a player who lacks it shows a dash.</summary>
     private static string Count(PropertyTable properties, PropertyKey<int> key) =>
-        properties.TryGet<int>(key.Name, out var value) ? value.ToString(CultureInfo.InvariantCulture) : "-";
+        Read(properties, key) is { } value ? value.ToString(CultureInfo.InvariantCulture) : "-";
+
+    // A value of another type reads as missing: the window is drawn every frame and must not stop half-way.
+    private static int? Read(PropertyTable properties, PropertyKey<int> key) => properties[key.Name] is int value ? value : null;
 }
