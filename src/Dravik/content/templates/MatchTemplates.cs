@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravik.Engine;
 using Dravik.Lobby;
 using Dravik.Match;
+using Dravik.Presentation;
 
 namespace Dravik.Content.Templates;
 
@@ -19,9 +20,23 @@ public static class MatchTemplates
         catalogue.Register(ConnectMenu.BuySpotTemplateName, BuildBuySpot);
     }
 
+    /// <summary>
+    /// The match controller and its companions on one object: chat, buy menu, scoreboard, options and the HUD,
+    /// each pointed at the controller, and the controller at each of them.
+    /// </summary>
     private static void BuildMatchController(SceneObject root)
     {
         var controller = root.Add<RoomController>();
+        controller.audioSource = root.Add<SoundSource>();
+        controller.mc = root.Add<MultiplayerChat>();
+        controller.mc.rc = controller;
+        controller.bm = root.Add<BuyMenu>();
+        controller.bm.rc = controller;
+        controller.sb = root.Add<Scoreboard>();
+        controller.sb.rc = controller;
+        controller.os = root.Add<OptionsSettings>();
+        controller.os.rc = controller;
+        root.Add<RoomUI>().rc = controller;
         var eye = root.CreateChild("WelcomeCamera");
         eye.Tag = Camera.MainTag;
         var camera = eye.Add<Camera>();
