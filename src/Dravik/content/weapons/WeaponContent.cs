@@ -6,32 +6,45 @@ namespace Dravik.Content.Weapons;
 
 /// <summary>
 /// Arms a soldier: builds the first- and third-person object of every weapon of the <see cref="Arsenal"/> on the
-/// soldier's sockets and fills its <see cref="PlayerWeapons"/> slots. The soldier template calls
-/// <see cref="AttachTo"/> once, after it has made its camera and sockets.
+/// soldier's two weapon parents and fills its <see cref="PlayerWeapons"/> slots. The soldier template calls it once
+/// while it builds (<c>SoldierTemplate.FitWeapons</c>).
 /// </summary>
 public static class WeaponContent
 {
-    /// <summary>Socket under the first-person camera; it carries the first-person audio source and the weapons sway with it.</summary>
+    /// <summary>Parent of the first-person weapons under the camera; it carries their audio source and sways with them.</summary>
     public const string FirstPersonSocket = "FirstPersonWeapons";
 
-    /// <summary>Socket on the body's right hand that holds the third-person weapons.</summary>
-    public const string ThirdPersonSocket = "WeaponHand";
+    /// <summary>Parent of the third-person weapons in the body's right hand.</summary>
+    public const string ThirdPersonSocket = "WeaponSocket";
 
-    /// <summary>Rest position of the first-person weapons in the socket: low and to the right of the view.</summary>
-    private static readonly Vector3 FirstPersonRest = new(0.2f, -0.19f, 0.42f);
+    /// <summary>Rest position of the first-person weapons: low and to the right of the view, the grip in the right glove.</summary>
+    private static readonly Vector3 FirstPersonRest = new(0.18f, -0.2f, 0.36f);
 
     /// <summary>
-    /// Builds the weapons under the sockets named <see cref="FirstPersonSocket"/> and <see cref="ThirdPersonSocket"/>
-    /// below <paramref name="soldierRoot"/> (each made when missing: the first under <c>playerCamera</c>, the second
-    /// under the root) and fills the root's <see cref="PlayerWeapons"/> (added when missing).
+    /// Arms the soldier below <paramref name="soldierRoot"/> on its descendants named <see cref="FirstPersonSocket"/>
+    /// and <see cref="ThirdPersonSocket"/>, filling the root's <see cref="PlayerWeapons"/>. False, with an error line,
+    /// when the soldier lacks the inventory or a socket.
     /// </summary>
-    public static PlayerWeapons AttachTo(SceneObject soldierRoot)
+    public static bool AttachTo(SceneObject soldierRoot)
     {
-        var inventory = soldierRoot.Get<PlayerWeapons>() ?? soldierRoot.Add<PlayerWeapons>();
-        var firstPersonSocket = Socket(soldierRoot, FirstPersonSocket, inventory.playerCamera?.Owner ?? soldierRoot, Vector3.Zero);
-        var thirdPersonSocket = Socket(soldierRoot, ThirdPersonSocket, soldierRoot, new Vector3(0.25f, 1.25f, 0.35f));
-        inventory.firstPersonAudioSource = firstPersonSocket.Get<SoundSource>() ?? firstPersonSocket.Add<SoundSource>();
-        inventory.thirdPersonAudioSource = thirdPersonSocket.Get<SoundSource>() ?? thirdPersonSocket.Add<SoundSource>();
+        var inventory = soldierRoot.Get<PlayerWeapons>();
+        var firstPerson = soldierRoot.FindDescendant(FirstPersonSocket);
+        var thirdPerson = soldierRoot.FindDescendant(ThirdPersonSocket);
+        if (inventory is null || firstPerson is null || thirdPerson is null)
+        {
+            soldierRoot.Context.Log.Write(LogLevel.Error,
+                $"{soldierRoot.Name}: no weapons fitted; it needs a {nameof(PlayerWeapons)} and the children {FirstPersonSocket} and {ThirdPersonSocket}");
+            return false;
+        }
+        Arm(inventory, firstPerson, thirdPerson);
+        return true;
+    }
+
+    /// <summary>Builds every weapon under the two parents and fills the slots; the first weapon of each slot is its default.</summary>
+    public static void Arm(PlayerWeapons inventory, SceneObject firstPersonSocket, SceneObject thirdPersonSocket)
+    {
+        inventory.firstPersonAudioSource ??= firstPersonSocket.Get<SoundSource>() ?? firstPersonSocket.Add<SoundSource>();
+        inventory.thirdPersonAudioSource ??= thirdPersonSocket.Get<SoundSource>() ?? thirdPersonSocket.Add<SoundSource>();
         inventory.concreteParticles = ImpactEffects.Concrete;
         inventory.metalParticles = ImpactEffects.Metal;
         inventory.woodParticles = ImpactEffects.Wood;
@@ -47,9 +60,7 @@ public static class WeaponContent
             entry.thirdPersonWeapon = BuildThirdPerson(thirdPersonSocket, definition);
             SlotList(inventory, definition.Slot).Add(entry);
         }
-        // The first weapon of each slot is the default one.
         inventory.selectedPrimary = inventory.selectedSecondary = inventory.selectedSpecial = 0;
-        return inventory;
     }
 
     private static List<WeaponSet> SlotList(PlayerWeapons inventory, WeaponType slot) => slot switch
@@ -58,14 +69,6 @@ public static class WeaponContent
         WeaponType.Secondary => inventory.secondaryWeapons,
         _ => inventory.specialWeapons,
     };
-
-    private static SceneObject Socket(SceneObject soldierRoot, string name, SceneObject fallbackParent, Vector3 fallbackPosition)
-    {
-        if (soldierRoot.FindDescendant(name) is { } existing) return existing;
-        var socket = fallbackParent.CreateChild(name);
-        socket.Transform.LocalPosition = fallbackPosition;
-        return socket;
-    }
 
     private static FPSWeapon BuildFirstPerson(SceneObject socket, WeaponDefinition definition, WeaponSet entry)
     {
