@@ -112,5 +112,17 @@ public sealed class LobbySimulation : IDisposable
         Sim.Step();
     }
 
+    /// <summary>
+    /// The server goes away: it stops accepting and drops every link, so connected players see the connection lost
+    /// and new connects find nobody. The simulation keeps its server transport to itself, hence the reflection.
+    /// </summary>
+    public void ServerVanishes()
+    {
+        var field = typeof(Quorin.Server.QuorinServer).GetField("transport", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var transport = (Quorin.Transport.InMemoryServerTransport)field.GetValue(Sim.Server)!;
+        transport.Dispose();
+        for (var link = 0; link < 64; link++) transport.Close(link);
+    }
+
     public void Dispose() => Fixture.Dispose();
 }
