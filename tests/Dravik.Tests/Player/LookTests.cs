@@ -13,6 +13,8 @@ public sealed class LookTests
     [InlineData(30f, 3.75f)]
     public void Dragging_up_tilts_the_view_by_the_delta_times_sensitivity_scaled_by_zoom_until_the_limit(float fov, float perFrame)
     {
+        // The held weapon writes the field of view every frame; with it put away the test's zoom stays.
+        world.Network.playerWeapons!.Enabled = false;
         world.Settings.currentFOV = fov;
         world.Settings.lookDirection = new Vector2(0, 5);
         var look = world.CameraLook;
