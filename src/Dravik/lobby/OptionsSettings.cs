@@ -1,13 +1,31 @@
 using Dravik.Engine;
+using Dravik.Match;
 
 namespace Dravik.Lobby;
 
 /// <summary>
-/// The options window. The lobby enables it exactly while its Options window is chosen; the window's contents
-/// come with the options work, so for now it draws nothing.
+/// The options window: quality level and look sensitivity, applied at once and stored on "Save". Its host enables it
+/// exactly while the window is to be shown.
 /// </summary>
-public sealed class OptionsSettings : Component
+public sealed partial class OptionsSettings : Component
 {
+    /// <summary>Always empty: the resolution row shows the current screen.</summary>
+    public List<(int Width, int Height)> screenReolsutions = [];
+    public string[] availableQualities = [];
+    public float mouseSensitivity;
+    public int selectedResolution;
+    public int selectedQuality;
+    public string qualityPrefsName = "Quality";
+    public string mouseSensitivityPrefsName = "MouseSensitivity";
+
     /// <summary>The lobby this window returns to when it closes.</summary>
     public ConnectMenu? cm;
+
+    /// <summary>The match this window returns to when it closes.</summary>
+    public RoomController? rc;
+
+    /// <summary>The window's contents.</summary>
+    public void OptionsWindow(int windowID)
+    {
+    }
 }

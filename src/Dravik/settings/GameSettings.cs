@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravik.Engine;
+using Dravik.Match;
 
 namespace Dravik.Settings;
 
@@ -42,8 +43,8 @@ public sealed partial class GameSettings
     public bool refillingAmmo;
 
     // Links to the running match.
-    /// <summary>The running match controller; typed loosely until the match controller exists.</summary>
-    public Component? rc;
+    /// <summary>The running match controller.</summary>
+    public RoomController? rc;
     public int ourTeam;
     public string? currentGameMode;
     public bool menuOpened;

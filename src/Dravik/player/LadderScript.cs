@@ -1,0 +1,20 @@
+using Dravik.Engine;
+
+namespace Dravik.Player;
+
+/// <summary>A climbable ladder: attaches the local soldier while it is inside the ladder's volume.</summary>
+public sealed class LadderScript : Component
+{
+    public FPSController? fc;
+    public Transform? thisT;
+
+    /// <summary>A soldier stepped onto the ladder.</summary>
+    protected override void OnVolumeEntered(Collider other)
+    {
+    }
+
+    /// <summary>A soldier stepped off the ladder.</summary>
+    protected override void OnVolumeLeft(Collider other)
+    {
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Player;
+using Dravik.Weapons;
+
+namespace Dravik.Presentation;
+
+/// <summary>Third-person animation of another player's soldier: stance, walk, weapon, aim, hit jolts and death.</summary>
+public sealed partial class SoldierAnimation : Component
+{
+    // Content from the soldier template.
+    public Transform? spine1;
+    public Transform? spine2;
+    public WeaponAnimationSet normalSet = new();
+    public WeaponAnimationSet pistolSet = new();
+    public WeaponAnimationSet knifeSet = new();
+    public AnimationSet standingSet = new();
+    public AnimationSet crouchSet = new();
+    public AnimationClip? reload;
+    public AnimationClip? jumpPose;
+    public AnimationClip[] killedFalls = [];
+
+    // Run-time state.
+    public WeaponAnimationSet? currentWeaponAnimationSet;
+    public AnimationSet? currentAnimationSet;
+    public AnimationClip? currentWalkAnimation;
+    public FPSWeapon? previousSelectedWeapon;
+    public float forwardSpeed;
+    public float strafeSpeed;
+    public Vector3 velocity;
+    public float speed;
+    public Vector3 lastPosition;
+    public ClipPlayer? soldierAnimationComponent;
+    public PlayerWeapons? playerWeapons;
+    public PlayerNetwork? playerNetwork;
+    public int movementState;
+    public bool isMoving;
+    public bool isKilled;
+    public Vector2 hitPosition;
+    public Vector2 currentHitPosition;
+    public AnimationClip? currentAnimationToPlay;
+    public AnimationClip? previousAnimationPlayed;
+    public Quaternion startParentRotationQ = Quaternion.Identity;
+    public Quaternion startChildRotationQ = Quaternion.Identity;
+    public Quaternion startParentRotationQ2 = Quaternion.Identity;
+    public Quaternion startChildRotationQ2 = Quaternion.Identity;
+    public bool doneSetup;
+
+    /// <summary>Configures the clips; called when a remote copy starts.</summary>
+    public void Setup()
+    {
+    }
+
+    /// <summary>Upper-body fire clip.</summary>
+    public void PlayFireAnimation()
+    {
+    }
+
+    /// <summary>Upper-body reload, stretched over <paramref name="duration"/> seconds.</summary>
+    public void PlayReloadAnimation(float duration)
+    {
+    }
+
+    /// <summary>A jolt of the upper body when hit.</summary>
+    public void DoHitMovement()
+    {
+    }
+
+    /// <summary>One of the death falls.</summary>
+    public void PlayKillAnimation()
+    {
+    }
+
+    /// <summary>Captures the spine's reference rotations.</summary>
+    public void RecalculateBoneRotations()
+    {
+    }
+
+    /// <summary>Estimates velocity and walk speeds from the body's movement.</summary>
+    public void CalculatePlayerSpeed()
+    {
+    }
+}

@@ -1,0 +1,12 @@
+using Dravik.Engine;
+
+namespace Dravik.Weapons;
+
+/// <summary>A weapon's clips; any may be missing.</summary>
+public sealed class FPSAnimations
+{
+    public AnimationClip? idle;
+    public AnimationClip? fire;
+    public AnimationClip? reload;
+    public AnimationClip? deploy;
+}
