@@ -8,6 +8,13 @@ public sealed partial class SoldierAnimation
     // Scales the body's displacement over one estimate period into a walk clip playback speed.
     private const float StrideScale = 0.61f;
 
+    // The engine cancels an object's scheduled calls when it goes inactive; the estimate must outlive that,
+    // while the one-off reference capture stays lost, as it would be had it found the body inactive.
+    protected override void OnEnabled()
+    {
+        if (doneSetup && !IsScheduled(nameof(CalculatePlayerSpeed))) ScheduleRepeating(nameof(CalculatePlayerSpeed), 0, 0.15f);
+    }
+
     /// <summary>Estimates velocity and walk speeds from how far the body moved since the previous estimate.</summary>
     public void CalculatePlayerSpeed()
     {
