@@ -34,6 +34,12 @@ public static class SoldierBones
     /// <summary>Where the third-person weapon is held; a child of the right hand.</summary>
     public const string WeaponSocket = RightHand + "/WeaponSocket";
 
+    /// <summary>
+    /// The socket's rest rotation in the hand: its +Z (a weapon's barrel) runs along the hand's −Y, down the line of
+    /// the forearm, and its +Y along the back of the hand, so every weapon pose points the barrel where the forearm points.
+    /// </summary>
+    public static Quaternion WeaponSocketRotation { get; } = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+
     /// <summary>Height of the hips above the ground when standing.</summary>
     public const float HipHeight = 0.95f;
 

@@ -19,7 +19,7 @@ public static class SoldierRig
         }
         var hand = body.FindChild(SoldierBones.RightHand)!;
         if (hand.FindChild(SoldierBones.NameOf(SoldierBones.WeaponSocket)) is null)
-            hand.CreateChild(SoldierBones.NameOf(SoldierBones.WeaponSocket));
+            hand.CreateChild(SoldierBones.NameOf(SoldierBones.WeaponSocket)).Transform.LocalRotation = SoldierBones.WeaponSocketRotation;
     }
 
     /// <summary>
