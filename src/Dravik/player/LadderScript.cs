@@ -8,6 +8,13 @@ public sealed class LadderScript : Component
     public FPSController? fc;
     public Transform? thisT;
 
+    protected override void OnCreated()
+    {
+        thisT = Transform;
+        if (Owner.Get<BoxCollider>() is { } volume) volume.IsTrigger = true;
+        else Log.Warn($"ladder {Owner.Name} has no box collider to climb");
+    }
+
     /// <summary>A soldier stepped onto the ladder.</summary>
     protected override void OnVolumeEntered(Collider other)
     {

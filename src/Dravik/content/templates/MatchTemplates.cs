@@ -1,0 +1,59 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Lobby;
+using Dravik.Match;
+using Dravik.Presentation;
+
+namespace Dravik.Content.Templates;
+
+/// <summary>The objects map wiring creates: the match controller with its welcome camera, and the buy spot.</summary>
+public static class MatchTemplates
+{
+    private static readonly Lazy<Material> SpotMaterial = new(() => new Material("buy spot", new Colour(0.1f, 0.45f, 0.2f))
+    {
+        EmissionColour = new Colour(0.15f, 0.8f, 0.35f),
+    });
+
+    public static void Register(TemplateCatalogue catalogue)
+    {
+        catalogue.Register(ConnectMenu.MatchControllerTemplateName, BuildMatchController);
+        catalogue.Register(ConnectMenu.BuySpotTemplateName, BuildBuySpot);
+    }
+
+    /// <summary>
+    /// The match controller and its companions on one object: chat, buy menu, scoreboard, options and the HUD,
+    /// each pointed at the controller, and the controller at each of them.
+    /// </summary>
+    private static void BuildMatchController(SceneObject root)
+    {
+        var controller = root.Add<RoomController>();
+        controller.audioSource = root.Add<SoundSource>();
+        controller.mc = root.Add<MultiplayerChat>();
+        controller.mc.rc = controller;
+        controller.bm = root.Add<BuyMenu>();
+        controller.bm.rc = controller;
+        controller.sb = root.Add<Scoreboard>();
+        controller.sb.rc = controller;
+        controller.os = root.Add<OptionsSettings>();
+        controller.os.rc = controller;
+        root.Add<RoomUI>().rc = controller;
+        var eye = root.CreateChild("WelcomeCamera");
+        eye.Tag = Camera.MainTag;
+        var camera = eye.Add<Camera>();
+        camera.FieldOfView = 60;
+        // The map's sky camera has cleared the picture already.
+        camera.Clear = CameraClear.DepthOnly;
+        controller.welcomeCamera = camera;
+    }
+
+    // A low glowing pad, lifted off the floor so the two never fight for the same depth.
+    private static void BuildBuySpot(SceneObject root)
+    {
+        root.Add<AmmoSpot>();
+        var pad = root.CreateChild("Pad");
+        pad.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        var renderer = pad.Add<MeshRenderer>();
+        renderer.Mesh = Mesh.Cylinder(0.75f, 0.04f);
+        renderer.SharedMaterial = SpotMaterial.Value;
+    }
+}
