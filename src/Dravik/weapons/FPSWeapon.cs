@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Dravik.Engine;
 using Dravik.Player;
 using Dravik.Presentation;
+using Dravik.Settings;
 
 namespace Dravik.Weapons;
 
@@ -32,70 +32,53 @@ public sealed partial class FPSWeapon : Component
     public ClipPlayer? animationController;
     public bool setupDone;
     public bool doneTaking;
-    public int defaultBulletsPerClip;
-    public int defaultReserveBulelts;
-    public int bulletsLeft;
-    public int reserveBulletsLeft;
+    public OffsetCounter defaultBulletsPerClip;
+    public OffsetCounter defaultReserveBulelts;
+    public OffsetCounter bulletsLeft;
+    public OffsetCounter reserveBulletsLeft;
     public Transform? muzzleFlashTransform;
     public Transform? thisT;
     public readonly float highestBulletSpread = 3.5f;
     public float bulletSpread;
     public readonly float timeToSpreadCooldown = 1;
 
-    /// <summary>Takes the weapon out.</summary>
-    public void Deploy()
+    /// <summary>The line logged when a first-person weapon has no clip player to animate it.</summary>
+    public const string MissingAnimationError = "First person weapon require Animation component to be assigned near FPSWeapon";
+
+    private GameSettings Settings => GameSettings.Of(Context);
+
+    private int Cnst => Settings.cnst;
+
+    private WeaponSet Definition => wSettings ?? throw new InvalidOperationException($"{Owner.Name}: the weapon has no definition; the inventory prepares it before use");
+
+    /// <summary>Rounds in the clip, in plain numbers.</summary>
+    public int ClipRounds => bulletsLeft.Value(Cnst);
+
+    /// <summary>Rounds in reserve, in plain numbers.</summary>
+    public int ReserveRounds => reserveBulletsLeft.Value(Cnst);
+
+    /// <summary>Refreshes the plain copies the HUD shows.</summary>
+    private void PublishCounts()
     {
+        Definition.bulletsPerClip = ClipRounds;
+        Definition.reserveBullets = ReserveRounds;
     }
 
-    /// <summary>The take-out timer.</summary>
-    public IEnumerator TakeInAnimation()
+    private void PlaySound(SoundClip? clip)
     {
-        yield break;
+        if (audioSource is null) return;
+        audioSource.Stop();
+        audioSource.Clip = clip;
+        // A weapon without that sound, or a source switched off with its view, stays quiet rather than complaining.
+        if (clip is not null && audioSource.IsLive) audioSource.Play();
     }
 
-    /// <summary>One press, one frame of holding, or one replayed shot.</summary>
-    public void Fire()
+    private void PlayClip(AnimationClip? clip, float duration)
     {
+        if (animationController is null || clip is null) return;
+        var state = animationController[clip.Name] ?? animationController.AddClip(clip);
+        animationController.Rewind(clip.Name);
+        state.Speed = duration > 0 ? clip.Length / duration : 1;
+        animationController.Play(clip.Name);
     }
-
-    /// <summary>One shot.</summary>
-    public void FireOneShot()
-    {
-    }
-
-    /// <summary>One ray.</summary>
-    public void ShootBullet(Vector3 firePoint, Vector3 fireDirection)
-    {
-    }
-
-    /// <summary>The spread recovery.</summary>
-    public IEnumerator ReduceSpreadOverTime()
-    {
-        yield break;
-    }
-
-    /// <summary>The reload; stopped by its name.</summary>
-    public IEnumerator ReloadCoroutine(bool extraDelay)
-    {
-        yield break;
-    }
-
-    /// <summary>The manual reload request.</summary>
-    public void ReloadRemote()
-    {
-    }
-
-    /// <summary>The replayed reload on a copy.</summary>
-    public void ReloadNetworkSync()
-    {
-    }
-
-    /// <summary>One muzzle flash.</summary>
-    public IEnumerator DoMuzzleFlash()
-    {
-        yield break;
-    }
-
-    /// <summary>Adds one clip's worth to the reserve; false when the reserve is already full.</summary>
-    public bool RefillAmmo() => false;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dravik.Engine;
 using Dravik.Player;
 using Dravik.Presentation;
+using Dravik.Settings;
 
 namespace Dravik.Weapons;
 
@@ -38,38 +39,5 @@ public sealed partial class PlayerWeapons : Component
     public bool isAimed;
     public int previousWeaponIndex;
 
-    /// <summary>Prepares the weapons for the owner's first-person side or a copy's third-person side.</summary>
-    public void QuickSetup(bool isLocal)
-    {
-    }
-
-    /// <summary>Prepares one slot list.</summary>
-    public void PrepareWepaons(List<WeaponSet> tmpWeapons)
-    {
-    }
-
-    /// <summary>Holds the selected weapon of slot 1, 2 or 3.</summary>
-    public void GetWeaponToSelect(int type)
-    {
-    }
-
-    /// <summary>Makes a weapon the held one.</summary>
-    public void SwitchWeapon(FPSWeapon tmpWeapon, bool firstPerson)
-    {
-    }
-
-    /// <summary>On a copy, holds the third-person weapon of the streamed index.</summary>
-    public void SwitchWeaponRemote()
-    {
-    }
-
-    /// <summary>Fires the held weapon once, if any.</summary>
-    public void FireRemote()
-    {
-    }
-
-    /// <summary>Sways the first-person weapons with the soldier's ground speed.</summary>
-    public void DoWeaponBobbing()
-    {
-    }
+    private GameSettings Settings => GameSettings.Of(Context);
 }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Weapons;
+
+namespace Dravik.Content.Weapons;
+
+/// <summary>
+/// Arms a soldier: builds the first- and third-person object of every weapon of the <see cref="Arsenal"/> on the
+/// soldier's two weapon parents and fills its <see cref="PlayerWeapons"/> slots. The soldier template calls it once
+/// while it builds (<c>SoldierTemplate.FitWeapons</c>).
+/// </summary>
+public static class WeaponContent
+{
+    /// <summary>Parent of the first-person weapons under the camera; it carries their audio source and sways with them.</summary>
+    public const string FirstPersonSocket = "FirstPersonWeapons";
+
+    /// <summary>Parent of the third-person weapons in the body's right hand.</summary>
+    public const string ThirdPersonSocket = "WeaponSocket";
+
+    /// <summary>Rest position of the first-person weapons: low and to the right of the view, the grip in the right glove.</summary>
+    private static readonly Vector3 FirstPersonRest = new(0.18f, -0.2f, 0.36f);
+
+    /// <summary>
+    /// Arms the soldier below <paramref name="soldierRoot"/> on its descendants named <see cref="FirstPersonSocket"/>
+    /// and <see cref="ThirdPersonSocket"/>, filling the root's <see cref="PlayerWeapons"/>. False, with an error line,
+    /// when the soldier lacks the inventory or a socket.
+    /// </summary>
+    public static bool AttachTo(SceneObject soldierRoot)
+    {
+        var inventory = soldierRoot.Get<PlayerWeapons>();
+        var firstPerson = soldierRoot.FindDescendant(FirstPersonSocket);
+        var thirdPerson = soldierRoot.FindDescendant(ThirdPersonSocket);
+        if (inventory is null || firstPerson is null || thirdPerson is null)
+        {
+            soldierRoot.Context.Log.Write(LogLevel.Error,
+                $"{soldierRoot.Name}: no weapons fitted; it needs a {nameof(PlayerWeapons)} and the children {FirstPersonSocket} and {ThirdPersonSocket}");
+            return false;
+        }
+        Arm(inventory, firstPerson, thirdPerson);
+        return true;
+    }
+
+    /// <summary>Builds every weapon under the two parents and fills the slots; the first weapon of each slot is its default.</summary>
+    public static void Arm(PlayerWeapons inventory, SceneObject firstPersonSocket, SceneObject thirdPersonSocket)
+    {
+        inventory.firstPersonAudioSource ??= firstPersonSocket.Get<SoundSource>() ?? firstPersonSocket.Add<SoundSource>();
+        inventory.thirdPersonAudioSource ??= thirdPersonSocket.Get<SoundSource>() ?? thirdPersonSocket.Add<SoundSource>();
+        inventory.concreteParticles = ImpactEffects.Concrete;
+        inventory.metalParticles = ImpactEffects.Metal;
+        inventory.woodParticles = ImpactEffects.Wood;
+        inventory.bloodParticles = ImpactEffects.Blood;
+
+        inventory.primaryWeapons.Clear();
+        inventory.secondaryWeapons.Clear();
+        inventory.specialWeapons.Clear();
+        foreach (var definition in Arsenal.All)
+        {
+            var entry = definition.CreateSet();
+            entry.firstPersonWeapon = BuildFirstPerson(firstPersonSocket, definition, entry);
+            entry.thirdPersonWeapon = BuildThirdPerson(thirdPersonSocket, definition);
+            SlotList(inventory, definition.Slot).Add(entry);
+        }
+        inventory.selectedPrimary = inventory.selectedSecondary = inventory.selectedSpecial = 0;
+    }
+
+    private static List<WeaponSet> SlotList(PlayerWeapons inventory, WeaponType slot) => slot switch
+    {
+        WeaponType.Primary => inventory.primaryWeapons,
+        WeaponType.Secondary => inventory.secondaryWeapons,
+        _ => inventory.specialWeapons,
+    };
+
+    private static FPSWeapon BuildFirstPerson(SceneObject socket, WeaponDefinition definition, WeaponSet entry)
+    {
+        var (weapon, marks) = BuildWeapon(socket, definition);
+        weapon.Transform.LocalPosition = definition.Model == WeaponModel.Knife ? FirstPersonRest with { Y = -0.22f } : FirstPersonRest;
+        var fpsWeapon = weapon.Get<FPSWeapon>()!;
+        fpsWeapon.fpsAnimations = WeaponClips.For(definition.FireType);
+        WeaponClips.AddPlayer(weapon, fpsWeapon.fpsAnimations);
+        if (definition.AimType == AimType.CameraAndIronsights)
+        {
+            var marker = weapon.CreateChild("AimPoint");
+            marker.Transform.LocalPosition = marks.Sight;
+            entry.aimObject = marker.Transform;
+        }
+        if (definition.AimType == AimType.CameraOnly) entry.scopeTexture = ScopeTexture.Texture;
+        return fpsWeapon;
+    }
+
+    private static FPSWeapon BuildThirdPerson(SceneObject socket, WeaponDefinition definition) => BuildWeapon(socket, definition).Weapon.Get<FPSWeapon>()!;
+
+    private static (SceneObject Weapon, ModelMarks Marks) BuildWeapon(SceneObject socket, WeaponDefinition definition)
+    {
+        // The object name is the weapon's name: the HUD, the kill feed and the buy menu show it and match by it.
+        var weapon = socket.CreateChild(definition.Name);
+        var model = weapon.CreateChild(WeaponClips.ModelPath);
+        var marks = WeaponModels.Build(model, definition.Model);
+        var fpsWeapon = weapon.Add<FPSWeapon>();
+        fpsWeapon.weaponType = definition.Slot;
+        if (definition.FireType != FireType.Knife)
+            fpsWeapon.muzzleFlash = WeaponModels.AddMuzzleFlash(weapon, marks.Muzzle, definition.Model is WeaponModel.Pistol or WeaponModel.Revolver ? 0.05f : 0.08f);
+        weapon.Active = false;
+        return (weapon, marks);
+    }
+}

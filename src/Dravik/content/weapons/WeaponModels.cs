@@ -1,0 +1,135 @@
+using System.Numerics;
+using Dravik.Engine;
+using static Dravik.Content.Weapons.WeaponPalette;
+
+namespace Dravik.Content.Weapons;
+
+/// <summary>Where a model's barrel ends and where its sight line sits, in the model's space.</summary>
+public readonly record struct ModelMarks(Vector3 Muzzle, Vector3 Sight);
+
+/// <summary>
+/// Procedural weapon models, the barrel along +Z, the grip near the origin. Shapes are chosen to read at a glance:
+/// long stock and magazine for rifles, a scope on the sniper, twin tubes and a pump on the shotgun, a drum on the
+/// revolver, a bright blade on the knife.
+/// </summary>
+public static class WeaponModels
+{
+    public static ModelMarks Build(SceneObject model, WeaponModel kind) => kind switch
+    {
+        WeaponModel.Carbine => Rifle(model, barrel: 0.26f, stock: Polymer, body: Gunmetal, magazineCurve: 12),
+        WeaponModel.BattleRifle => Rifle(model, barrel: 0.34f, stock: Olive, body: Gunmetal, magazineCurve: 0),
+        WeaponModel.Smg => Smg(model),
+        WeaponModel.Sniper => Sniper(model),
+        WeaponModel.Pistol => Pistol(model),
+        WeaponModel.Revolver => Revolver(model),
+        WeaponModel.Shotgun => Shotgun(model),
+        _ => Knife(model),
+    };
+
+    private static ModelMarks Rifle(SceneObject model, float barrel, Material stock, Material body, float magazineCurve)
+    {
+        var p = new ModelParts(model);
+        p.Box("Receiver", new(0, 0.02f, 0.1f), new(0.055f, 0.08f, 0.42f), body);
+        p.Box("Handguard", new(0, 0.02f, 0.38f), new(0.06f, 0.065f, 0.16f), stock);
+        p.Tube("Barrel", new(0, 0.035f, 0.46f + barrel / 2), 0.011f, barrel, Steel);
+        p.Box("FrontSight", new(0, 0.08f, 0.44f), new(0.012f, 0.045f, 0.012f), body);
+        p.Box("RearSight", new(0, 0.078f, 0.02f), new(0.03f, 0.03f, 0.03f), body);
+        p.Box("Magazine", new(0, -0.07f, 0.16f), new(0.035f, 0.14f, 0.06f), Polymer, pitch: magazineCurve);
+        p.Box("Grip", new(0, -0.06f, -0.02f), new(0.035f, 0.1f, 0.045f), Polymer, pitch: -18);
+        p.Box("Stock", new(0, 0.0f, -0.24f), new(0.045f, 0.09f, 0.24f), stock);
+        return new ModelMarks(new(0, 0.035f, 0.46f + barrel), new(0, 0.1f, 0));
+    }
+
+    private static ModelMarks Smg(SceneObject model)
+    {
+        var p = new ModelParts(model);
+        p.Box("Receiver", new(0, 0.02f, 0.08f), new(0.05f, 0.075f, 0.3f), Polymer);
+        p.Tube("Barrel", new(0, 0.03f, 0.3f), 0.013f, 0.14f, Gunmetal);
+        p.Box("Sight", new(0, 0.07f, 0.0f), new(0.025f, 0.02f, 0.06f), Gunmetal);
+        p.Box("Magazine", new(0, -0.1f, 0.1f), new(0.03f, 0.17f, 0.04f), Gunmetal);
+        p.Box("Grip", new(0, -0.06f, -0.03f), new(0.033f, 0.09f, 0.04f), Polymer, pitch: -15);
+        p.Box("StockArm", new(0, 0.01f, -0.17f), new(0.015f, 0.02f, 0.2f), Gunmetal);
+        p.Box("ButtPlate", new(0, 0.0f, -0.27f), new(0.03f, 0.08f, 0.02f), Polymer);
+        return new ModelMarks(new(0, 0.03f, 0.37f), new(0, 0.085f, 0));
+    }
+
+    private static ModelMarks Sniper(SceneObject model)
+    {
+        var p = new ModelParts(model);
+        p.Box("Receiver", new(0, 0.02f, 0.08f), new(0.055f, 0.07f, 0.36f), Gunmetal);
+        p.Box("Stock", new(0, -0.005f, -0.27f), new(0.05f, 0.1f, 0.32f), Tan);
+        p.Box("Forend", new(0, 0.0f, 0.4f), new(0.06f, 0.06f, 0.3f), Tan);
+        p.Tube("Barrel", new(0, 0.03f, 0.8f), 0.012f, 0.5f, Gunmetal);
+        p.Tube("Muzzle", new(0, 0.03f, 1.07f), 0.018f, 0.06f, Polymer);
+        p.Tube("Scope", new(0, 0.1f, 0.08f), 0.022f, 0.3f, Polymer);
+        p.Tube("ScopeLens", new(0, 0.1f, 0.235f), 0.026f, 0.012f, Lens);
+        p.Box("ScopeMount", new(0, 0.068f, 0.08f), new(0.02f, 0.03f, 0.12f), Gunmetal);
+        p.Box("Bolt", new(0.045f, 0.03f, 0.0f), new(0.04f, 0.015f, 0.015f), Steel);
+        p.Box("Magazine", new(0, -0.045f, 0.1f), new(0.035f, 0.06f, 0.07f), Polymer);
+        return new ModelMarks(new(0, 0.03f, 1.1f), new(0, 0.1f, 0));
+    }
+
+    private static ModelMarks Pistol(SceneObject model)
+    {
+        var p = new ModelParts(model);
+        p.Box("Slide", new(0, 0.035f, 0.06f), new(0.03f, 0.035f, 0.18f), Gunmetal);
+        p.Box("Frame", new(0, 0.008f, 0.06f), new(0.028f, 0.02f, 0.16f), Polymer);
+        p.Box("Grip", new(0, -0.05f, -0.005f), new(0.028f, 0.1f, 0.045f), Polymer, pitch: -14);
+        p.Box("TriggerGuard", new(0, -0.015f, 0.05f), new(0.01f, 0.012f, 0.05f), Polymer);
+        p.Box("FrontSight", new(0, 0.058f, 0.14f), new(0.006f, 0.01f, 0.008f), Steel);
+        p.Box("RearSight", new(0, 0.058f, -0.015f), new(0.022f, 0.01f, 0.008f), Steel);
+        return new ModelMarks(new(0, 0.038f, 0.155f), new(0, 0.065f, 0));
+    }
+
+    private static ModelMarks Revolver(SceneObject model)
+    {
+        var p = new ModelParts(model);
+        p.Tube("Barrel", new(0, 0.04f, 0.12f), 0.012f, 0.17f, Steel);
+        p.Box("BarrelRib", new(0, 0.054f, 0.12f), new(0.012f, 0.008f, 0.17f), Steel);
+        p.Tube("Cylinder", new(0, 0.03f, 0.015f), 0.028f, 0.05f, Steel);
+        p.Box("Frame", new(0, 0.025f, -0.02f), new(0.025f, 0.05f, 0.07f), Steel);
+        p.Box("Grip", new(0, -0.04f, -0.045f), new(0.03f, 0.09f, 0.04f), Wood, pitch: -22);
+        p.Box("Hammer", new(0, 0.06f, -0.05f), new(0.008f, 0.02f, 0.015f), Gunmetal);
+        return new ModelMarks(new(0, 0.04f, 0.205f), new(0, 0.065f, 0));
+    }
+
+    private static ModelMarks Shotgun(SceneObject model)
+    {
+        var p = new ModelParts(model);
+        p.Box("Receiver", new(0, 0.02f, 0.05f), new(0.055f, 0.075f, 0.22f), Gunmetal);
+        p.Tube("Barrel", new(0, 0.04f, 0.42f), 0.016f, 0.54f, Gunmetal);
+        p.Tube("Magazine", new(0, 0.005f, 0.38f), 0.014f, 0.46f, Gunmetal);
+        p.Box("Pump", new(0, 0.0f, 0.34f), new(0.05f, 0.045f, 0.16f), Wood);
+        p.Box("Grip", new(0, -0.05f, -0.06f), new(0.035f, 0.09f, 0.045f), Wood, pitch: -20);
+        p.Box("Stock", new(0, -0.01f, -0.25f), new(0.05f, 0.1f, 0.28f), Wood, pitch: 6);
+        p.Box("Bead", new(0, 0.06f, 0.68f), new(0.008f, 0.008f, 0.008f), Steel);
+        return new ModelMarks(new(0, 0.04f, 0.69f), new(0, 0.075f, 0));
+    }
+
+    private static ModelMarks Knife(SceneObject model)
+    {
+        var p = new ModelParts(model);
+        p.Box("Blade", new(0, 0.0f, 0.13f), new(0.006f, 0.032f, 0.17f), Steel);
+        p.Box("Tip", new(0, 0.006f, 0.225f), new(0.006f, 0.02f, 0.03f), Steel, pitch: -25);
+        p.Box("Guard", new(0, 0.0f, 0.04f), new(0.02f, 0.06f, 0.012f), Gunmetal);
+        p.Tube("Handle", new(0, -0.004f, -0.025f), 0.014f, 0.11f, Polymer);
+        p.Box("Pommel", new(0, -0.004f, -0.085f), new(0.022f, 0.03f, 0.014f), Gunmetal);
+        return new ModelMarks(new(0, 0, 0.24f), new(0, 0.03f, 0));
+    }
+
+    /// <summary>
+    /// A glowing blade across the muzzle. Its up axis lies along the barrel, so the flash's random turn about its own
+    /// up axis spins the blade round the barrel and no two flashes look alike.
+    /// </summary>
+    public static MeshRenderer AddMuzzleFlash(SceneObject weapon, Vector3 muzzle, float size)
+    {
+        var flash = weapon.CreateChild("MuzzleFlash");
+        flash.Transform.LocalPosition = muzzle + new Vector3(0, 0, size * 0.4f);
+        flash.Transform.LocalRotation = Angles.FromEuler(90, 0, 0);
+        var renderer = flash.Add<MeshRenderer>();
+        renderer.Mesh = Box(new Vector3(size * 1.4f, size * 0.8f, size * 0.35f));
+        renderer.SharedMaterial = Flash;
+        renderer.Enabled = false;
+        return renderer;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Player;
+using Dravik.Weapons;
+
+namespace Dravik.Tests.Weapons;
+
+public class ShotTargetTests
+{
+    [Theory]
+    [InlineData("Metal", "MetalImpact")]
+    [InlineData("Wood", "WoodImpact")]
+    [InlineData("Untagged", "ConcreteImpact")]
+    [InlineData("Body", "BloodImpact")]
+    public void A_shot_leaves_the_impact_of_the_surface_it_meets(string tag, string effect)
+    {
+        var rig = new WeaponRig(WeaponRig.Rifle()).Ready();
+        rig.Wall(20, tag);
+
+        rig.Settings.mobileFiring = true;
+        rig.Step();
+
+        var mark = Assert.Single(rig.Context.Scene.Roots, o => o.Name.EndsWith("Impact", StringComparison.Ordinal));
+        Assert.Equal(effect, mark.Name);
+        Assert.Equal(20f, mark.Transform.Position.Z, 3);
+        // The effect faces out of the surface, back toward the shooter.
+        Assert.Equal(-1f, mark.Transform.Forward.Z, 3);
+    }
+
+    [Fact]
+    public void Impact_effects_remove_themselves_after_their_time_out()
+    {
+        var rig = new WeaponRig(WeaponRig.Rifle()).Ready();
+        rig.Wall(20);
+        rig.Settings.mobileFiring = true;
+        rig.Step();
+        rig.Settings.mobileFiring = false;
+
+        rig.RunFor(4.9f);
+        Assert.Single(rig.Impacts("ConcreteImpact"));
+        rig.RunFor(0.2f);
+        Assert.Empty(rig.Impacts("ConcreteImpact"));
+    }
+
+    [Theory]
+    [InlineData(BodyPart.Head)]
+    [InlineData(BodyPart.Torso)]
+    [InlineData(BodyPart.Limbs)]
+    public void A_ray_reports_the_body_part_of_the_hit_box_it_meets_through_other_trigger_volumes(BodyPart part)
+    {
+        var rig = new WeaponRig(WeaponRig.Rifle()).Ready();
+        using var scope = rig.Context.Enter();
+        var doorway = rig.Context.Scene.CreateObject("DoorVolume");
+        doorway.Transform.Position = new Vector3(0, 0, 5);
+        var volume = doorway.Add<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(3, 3, 3);
+        var box = HitBoxAt(rig, 12, part);
+        rig.Wall(30);
+
+        var hit = rig.Held.CastShot(Vector3.Zero, new Vector3(0, 0, 100));
+
+        Assert.NotNull(hit);
+        Assert.Same(box, ShotImpact.HitBoxOf(hit.Value));
+        Assert.Equal(part, ShotImpact.HitBoxOf(hit.Value)!.bodyPart);
+    }
+
+    [Fact]
+    public void Shots_pass_over_layer_two_where_the_soldier_roots_are()
+    {
+        var rig = new WeaponRig(WeaponRig.Rifle()).Ready();
+        rig.Wall(10).Layer = 2;
+        var far = rig.Wall(40);
+
+        var hit = rig.Held.CastShot(Vector3.Zero, new Vector3(0, 0, 100));
+
+        Assert.Same(far, hit?.Object);
+    }
+
+    [Theory]
+    [InlineData(2.5f, true)]
+    [InlineData(3.5f, false)]
+    public void A_knife_reaches_three_units(float distance, bool reaches)
+    {
+        var rig = new WeaponRig(special: new WeaponSet { fireType = FireType.Knife, bulletsPerClip = 1, reserveBullets = 0, timeToDeploy = 0.1f });
+        rig.Settings.switchWeaponIndex = 3;
+        rig.Ready();
+        rig.Wall(distance);
+
+        rig.Settings.mobileFiring = true;
+        rig.Step();
+
+        Assert.Equal(reaches ? 1 : 0, rig.Impacts("ConcreteImpact").Count);
+        // A knife never spends its one round.
+        Assert.Equal(1, rig.Held.wSettings!.bulletsPerClip);
+    }
+
+    private static HitBox HitBoxAt(WeaponRig rig, float distance, BodyPart part)
+    {
+        var bone = rig.Context.Scene.CreateObject("Bone");
+        bone.Tag = ShotImpact.BodyTag;
+        bone.Transform.Position = new Vector3(0, 0, distance);
+        var collider = bone.Add<BoxCollider>();
+        collider.IsTrigger = true;
+        collider.Size = new Vector3(0.4f, 0.4f, 0.4f);
+        var box = bone.Add<HitBox>();
+        box.bodyPart = part;
+        return box;
+    }
+}
