@@ -9,8 +9,8 @@ namespace Dravik.Content.Animation;
 /// </summary>
 internal static class StanceClips
 {
-    /// <summary>One stride cycle at playback speed 1; the walk speed estimate of a soldier at full walking pace is about 0.8.</summary>
-    public const float StrideSeconds = 0.6f;
+    /// <summary>One stride cycle at playback speed 1; a soldier at full walking pace plays it at about 0.8, some three and a half steps a second.</summary>
+    public const float StrideSeconds = 0.45f;
 
     private const float CrouchHeight = 0.55f;
     private const float CrouchStrideSeconds = 0.8f;
