@@ -38,6 +38,7 @@ internal static class CodecBench
         });
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"  stream relay (check + re-encode) {relayRate / 1e6:F2} M/s, {allocated / (double)iterations:F3} bytes allocated per message");
+        RelayProbe.Run(iterations / 16);
     }
 
     private static double Time(int iterations, Action action)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Dravik.Engine.Raylib;
 using Dravik.Window.Bench;
-using RL = Raylib_cs.Raylib;
 
 // Engine host and raw raylib loop take turns in one window (raylib allows one per process), A B A B, so drift
 // in the machine's load hits both alike.
@@ -15,7 +14,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 }
 
 var context = BoxField.BuildScene(Width, Height);
-var overlay = new BenchOverlay(context);
+BenchOverlay.Add(context);
 using var host = new WindowHost(context, new WindowHostOptions { Audio = false, Width = Width, Height = Height });
 host.RunFrames(30);
 if (args is ["--shot", var shotPath])
@@ -39,7 +38,7 @@ for (var round = 0; round < 2; round++)
 
 var hostFps = hostFrames / hostSeconds;
 var rawFps = rawFrames / rawSeconds;
-Console.WriteLine($"scene: {BoxField.Count} lit boxes{overlay.Description}, {Width}x{Height}, {RL.GetMonitorWidth(0)}x{RL.GetMonitorHeight(0)} display");
+Console.WriteLine($"scene: {BoxField.Count} lit boxes{BenchOverlay.Description}, {Width}x{Height}, {host.RenderersDrawn} renderers drawn per frame");
 Console.WriteLine($"engine host : {hostFps,7:F1} fps ({1000 / hostFps:F2} ms/frame), {hostBytes / hostFrames:F0} managed bytes allocated per frame");
 Console.WriteLine($"raw raylib  : {rawFps,7:F1} fps ({1000 / rawFps:F2} ms/frame)");
 Console.WriteLine($"ratio       : {hostFps / rawFps:F2} of raw (goal >= 0.80)");

@@ -122,6 +122,9 @@ public sealed partial class WindowHost
 
     private void CloseDisplay()
     {
+        // Leave full screen first so the desktop is handed back in windowed mode, as the player left it.
+        if (fullScreen) RL.ToggleBorderlessWindowed();
+        fullScreen = false;
         if (target.Id != 0) RL.UnloadRenderTexture(target);
         target = default;
     }

@@ -12,6 +12,8 @@ namespace Dravik.Engine.Raylib;
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
+    private const int SweepInterval = 600;
+
     private static WindowHost? open;
 
     private readonly WindowHostOptions options;
@@ -33,6 +35,9 @@ public sealed partial class WindowHost : IDisposable
 
     /// <summary>Frames drawn since the window opened.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Mesh renderers drawn in the last frame, over all cameras.</summary>
+    public int RenderersDrawn => scene?.DrawnLastFrame ?? 0;
 
     /// <summary>Opens the window (done by <see cref="Run"/> and <see cref="RunFrames"/> when needed).</summary>
     public void Open()
@@ -98,6 +103,8 @@ public sealed partial class WindowHost : IDisposable
         Present();
         TickAudio();
         FramesDrawn++;
+        // Often enough that a level change frees its meshes soon, rare enough to cost nothing.
+        if (FramesDrawn % SweepInterval == 0) scene!.SweepUnused();
     }
 
     private void Warn(string text) => Context.Log.Write(LogLevel.Warning, text);

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.InteropServices;
 using Quorin;
 using Quorin.Hosting;
 using Quorin.Server;
@@ -20,7 +21,11 @@ Console.CancelKeyPress += (_, e) =>
     e.Cancel = true;
     stopped.Set();
 };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.Set();
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    stopped.Set();
+});
 
 HostedServer server;
 try
@@ -34,7 +39,7 @@ catch (System.Net.Sockets.SocketException ex)
     return 1;
 }
 
-Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (protocol {Quorin.Protocol.MessageCodec.ProtocolVersion}); Ctrl+C stops it");
+Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (protocol {QuorinServer.ProtocolVersion}); Ctrl+C stops it");
 stopped.Wait();
 Console.WriteLine("stopping...");
 server.Dispose();

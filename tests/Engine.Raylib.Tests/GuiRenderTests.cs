@@ -103,6 +103,27 @@ public sealed class GuiRenderTests(WindowFixture window)
         Assert.Contains(context.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("clamped"));
     }
 
+    [SkippableFact]
+    public void F11_toggles_full_screen_and_the_logical_size_stays()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed; it injects the key through the X server");
+        var (context, _) = MenuScene();
+        using var host = new WindowHost(context, new WindowHostOptions { Audio = false, Title = "Dravik key test" });
+        host.RunFrames(2);
+        var id = XDoTool("search --name \"Dravik key test\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        // Keys typed through XTEST go to the window under the pointer (Xvfb has no window manager to give focus).
+        XDoTool($"mousemove --sync --window {id} 20 20");
+        host.RunFrames(1);
+        XDoTool("keydown F11");
+        host.RunFrames(2);
+        XDoTool("keyup F11");
+        host.RunFrames(2);
+        Assert.True(context.Screen.FullScreen);
+        Assert.Equal((640, 360), (context.Screen.Width, context.Screen.Height));
+        Assert.Equal(context.Screen.Display.Width / 640f, host.Letterbox.Scale, 2);
+    }
+
     /// <summary>Pixels in a rectangle that stand out from the rectangle's dominant colour.</summary>
     private static int InkIn(Screenshot shot, GuiRect rect)
     {

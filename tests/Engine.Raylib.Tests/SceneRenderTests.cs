@@ -72,4 +72,37 @@ public sealed class SceneRenderTests(WindowFixture window)
         Assert.True(seen.G > 200 && seen.R < 80, $"marker at the right: got ({seen.R}, {seen.G}, {seen.B})");
         Screenshot.AssertNear(new Color(26, 26, 77, 255), shot.At(5, 5), 4, "clear colour");
     }
+
+    [SkippableFact]
+    public void An_overlay_camera_clears_depth_and_draws_only_its_layers_on_top()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        const int HandsLayer = 8;
+        var context = LitScene(640, 360, 0);
+        var main = context.Rendering.MainCamera!;
+        main.CullingMask = ~(1 << HandsLayer);
+
+        var overlay = context.Scene.CreateObject("hands eye");
+        overlay.Transform.Position = main.Transform.Position;
+        var hands = overlay.Add<Camera>();
+        hands.Depth = 1;
+        hands.Clear = CameraClear.DepthOnly;
+        hands.CullingMask = 1 << HandsLayer;
+
+        // Far behind the red cube: only a cleared depth buffer lets it show in front.
+        var far = context.Scene.CreateObject("far");
+        far.Layer = HandsLayer;
+        far.Transform.Position = new Vector3(0, 0, 10);
+        var renderer = far.Add<MeshRenderer>();
+        renderer.Mesh = Mesh.Box(1f);
+        renderer.SharedMaterial = new Material("blue", Colour.Blue) { EmissionColour = Colour.Blue };
+
+        using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
+        var shot = window.Capture(host);
+        var centre = main.WorldToScreenPoint(new Vector3(0, 0, 9.5f));
+        var seen = shot.At((int)centre.X, shot.Height - 1 - (int)centre.Y);
+        Assert.True(seen.B > 200 && seen.R < 60, $"overlay box on top: got ({seen.R}, {seen.G}, {seen.B})");
+        var cubeEdge = main.WorldToScreenPoint(new Vector3(0.8f, 0.8f, -1));
+        Screenshot.AssertNear(new Color(204, 51, 20, 255), shot.At((int)cubeEdge.X, shot.Height - 1 - (int)cubeEdge.Y), 10, "cube beside the overlay box");
+    }
 }

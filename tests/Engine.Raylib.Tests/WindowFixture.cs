@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Dravik.Engine.Raylib.Tests;
 
 /// <summary>
-/// One window for the whole assembly (raylib allows one per process). Each test gets a fresh context by
-/// swapping <see cref="Context"/>'s content: it builds its own scene on a new context and host in turn.
+/// Shared by every window test: raylib allows one window per process, so the collection runs its tests one at a
+/// time and each opens and closes its own host. Screenshots go to one temporary folder.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
@@ -16,10 +16,13 @@ public sealed class WindowFixture : IDisposable
 
     public const string NoDisplayReason = "no display: window tests need X (run them under xvfb-run -a -s \"-screen 0 1280x720x24\")";
 
+    private readonly DisplayKeeper? keeper = OperatingSystem.IsLinux() && HasDisplay ? new DisplayKeeper() : null;
+
     public string Folder { get; } = Directory.CreateTempSubdirectory("dravik-window-").FullName;
 
     public void Dispose()
     {
+        keeper?.Dispose();
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 

@@ -44,7 +44,8 @@ public sealed class ProtocolTests
         yield return new ErrorMessage(ErrorCode.NotPermitted, "no");
     }
 
-    public static TheoryData<MessageKind> Kinds() => new(Samples().Select(m => m.Kind));
+    // Kinds by name: the protocol types stay internal, and theory parameters must be public.
+    public static TheoryData<string> Kinds() => new(Samples().Select(m => m.Kind.ToString()));
 
     private static byte[] Encode(Message m)
     {
@@ -53,22 +54,24 @@ public sealed class ProtocolTests
         return w.Written.ToArray();
     }
 
+    private static Message Sample(string kind) => Samples().First(m => m.Kind.ToString() == kind);
+
     private static Message Sample(MessageKind kind) => Samples().First(m => m.Kind == kind);
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_message_survives_a_round_trip_byte_for_byte(MessageKind kind)
+    public void Every_message_survives_a_round_trip_byte_for_byte(string kind)
     {
         var bytes = Encode(Sample(kind));
         Assert.Equal(MessageCodec.ProtocolVersion, bytes[0]);
         Assert.True(MessageCodec.TryDecode(bytes, CodecLimits.Default, out var decoded, out var problem), problem);
-        Assert.Equal(kind, decoded!.Kind);
+        Assert.Equal(kind, decoded!.Kind.ToString());
         Assert.Equal(bytes, Encode(decoded));
     }
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_truncation_and_every_extra_byte_is_refused(MessageKind kind)
+    public void Every_truncation_and_every_extra_byte_is_refused(string kind)
     {
         var bytes = Encode(Sample(kind));
         for (var length = 0; length < bytes.Length; length++)

@@ -12,8 +12,8 @@ public sealed class RoomTests
         var a = h.InLobby("a");
         var b = h.InLobby("b");
         // Both requests leave in the same frame; the server handles them one after the other.
-        Assert.True(a.JoinOrCreate("duel", new RoomOptions { MaxPlayers = 4 }));
-        Assert.True(b.JoinOrCreate("duel", new RoomOptions { MaxPlayers = 4 }));
+        Assert.True(a.JoinOrCreate("duel", new RoomOptions { MaxPlayers = 4, Properties = new Dictionary<string, object?> { ["MapName"] = "Depot" } }));
+        Assert.True(b.JoinOrCreate("duel", new RoomOptions { MaxPlayers = 9, Properties = new Dictionary<string, object?> { ["MapName"] = "Other" } }));
         h.RunUntil(() => a.State == ClientState.Joined && b.State == ClientState.Joined && a.Players.Count == 2);
 
         Assert.Equal(["duel"], h.Server.RoomNames(Harness.Version));
@@ -24,6 +24,9 @@ public sealed class RoomTests
         Assert.False(b.IsMaster);
         Assert.Equal([1, 2], b.Players.Select(p => p.Id));
         Assert.Equal("a", b.FindPlayer(1)!.Name);
+        // The loser of the race joins the winner's room as it is: its own options are not applied.
+        Assert.Equal("Depot", b.Room!.Properties["MapName"]);
+        Assert.Equal(4, b.Room.MaxPlayers);
     }
 
     public static TheoryData<RoomOptions, string, ErrorCode> Refusals => new()
@@ -122,5 +125,16 @@ public sealed class RoomTests
         h.RunUntil(() => a.State == ClientState.Joined);
         Assert.True(a.CreatedRoom);
         Assert.Equal(1, a.LocalPlayer!.Id);
+    }
+
+    [Fact]
+    public void Lobbies_of_client_chosen_versions_go_away_with_their_last_client()
+    {
+        using var h = new Harness();
+        var clients = Enumerable.Range(0, 20).Select(i => h.InLobby($"c{i}", version: $"junk-{i}")).ToList();
+        Assert.Equal(20, h.Server.LobbyCount);
+        clients.ForEach(c => c.Disconnect());
+        h.Run(0.5);
+        Assert.Equal(0, h.Server.LobbyCount);
     }
 }

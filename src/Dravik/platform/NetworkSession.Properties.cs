@@ -52,7 +52,7 @@ public sealed partial class NetworkSession
         foreach (var (key, value) in values)
         {
             var v = value is NetPlayer p ? new PlayerRef(p.Id) : value;
-            if (!ValueCodec.IsSupported(v))
+            if (!WireValues.CanTravel(v))
             {
                 context.Log.Write(LogLevel.Error, $"{what}: '{key}' is a {value!.GetType().Name}, which cannot travel; nothing written");
                 wire = converted;

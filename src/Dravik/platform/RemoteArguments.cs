@@ -22,7 +22,7 @@ internal static class RemoteArguments
         for (var i = 0; i < args.Length; i++)
         {
             var value = args[i] is NetPlayer p ? new PlayerRef(p.Id) : args[i];
-            if (!ValueCodec.IsSupported(value))
+            if (!WireValues.CanTravel(value))
             {
                 problem = $"argument {i} is a {args[i]!.GetType().Name}, which cannot travel";
                 return null;

@@ -79,6 +79,7 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
         if (loaded.TryGetValue(clip, out sound)) return true;
         fixed (float* samples = clip.Samples)
         {
+            // Raylib reads this field as the frame count (samples per channel), whatever the binding calls it.
             var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = (uint)clip.Channels, Data = samples };
             sound = RL.LoadSoundFromWave(wave);
         }

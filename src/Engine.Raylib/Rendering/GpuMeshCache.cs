@@ -10,8 +10,9 @@ namespace Dravik.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private sealed class Entry
+    private sealed class Entry(Mesh mesh)
     {
+        public readonly WeakReference<Mesh> Mesh = new(mesh);
         public Raylib_cs.Mesh Gpu;
         public int Version = -1;
     }
@@ -24,7 +25,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry();
+            entry = new Entry(mesh);
             entries.Add(mesh, entry);
             all.Add(entry);
         }
@@ -70,6 +71,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         RL.UploadMesh(ref gpu, false);
         return gpu;
+    }
+
+    /// <summary>Frees the GPU copies of meshes the game no longer holds.</summary>
+    public void Sweep()
+    {
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i].Mesh.TryGetTarget(out _)) continue;
+            if (all[i].Gpu.VaoId != 0) RL.UnloadMesh(all[i].Gpu);
+            all[i] = all[^1];
+            all.RemoveAt(all.Count - 1);
+        }
     }
 
     /// <summary>

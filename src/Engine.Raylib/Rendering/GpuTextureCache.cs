@@ -7,8 +7,9 @@ namespace Dravik.Engine.Raylib;
 /// <summary>GPU copies of engine textures (any <see cref="ITexture"/>), uploaded again when their version changes.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
-    private sealed class Entry
+    private sealed class Entry(ITexture texture)
     {
+        public readonly WeakReference<ITexture> Texture = new(texture);
         public Raylib_cs.Texture2D Gpu;
         public int Version = -1;
     }
@@ -23,7 +24,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (texture is null || !texture.IsDrawable()) return false;
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry();
+            entry = new Entry(texture);
             entries.Add(texture, entry);
             all.Add(entry);
         }
@@ -48,6 +49,18 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         gpu = entry.Gpu;
         return gpu.Id != 0;
+    }
+
+    /// <summary>Frees the GPU copies of textures the game no longer holds.</summary>
+    public void Sweep()
+    {
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i].Texture.TryGetTarget(out _)) continue;
+            if (all[i].Gpu.Id != 0) RL.UnloadTexture(all[i].Gpu);
+            all[i] = all[^1];
+            all.RemoveAt(all.Count - 1);
+        }
     }
 
     public void Dispose()

@@ -92,6 +92,9 @@ internal sealed class LitShader : IDisposable
 
     private readonly int lightDirection, lightColour, ambientColour, emissionColour, viewPosition, fogColour, fogRange;
 
+    // Emission is set per draw; most draws repeat the last value, and each upload costs a GL call.
+    private Vector3 lastEmission = new(float.NaN);
+
     /// <param name="instanced">Builds the variant for <c>DrawMeshInstanced</c>, with the model matrix per instance.</param>
     public LitShader(bool instanced = false)
     {
@@ -133,8 +136,6 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, fogColour, fogValue, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, fogRange, new Vector2(fog.Start, fog.End), ShaderUniformDataType.Vec2);
     }
-
-    private Vector3 lastEmission = new(float.NaN);
 
     public void SetEmission(Vector3 emission)
     {

@@ -143,6 +143,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Frees GPU copies of meshes and textures that were garbage-collected.</summary>
+    public void SweepUnused()
+    {
+        meshes.Sweep();
+        textures.Sweep();
+    }
+
     public void Dispose()
     {
         meshes.Dispose();

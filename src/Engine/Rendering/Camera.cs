@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dravik.Engine;
 
 /// <summary>What a camera does with its viewport before drawing.</summary>

@@ -12,9 +12,10 @@ public sealed partial class Mesh
         ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
-            // u runs along the face's width, v upward on side faces (forward on top and bottom).
+            // Seen from outside (looking along -n) u runs left to right and v top to bottom; "up" is +Y on the
+            // sides and +Z on the top and bottom faces.
             var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
-            var right = Vector3.Cross(up, n);
+            var right = Vector3.Cross(n, up);
             var centre = n * h;
             var halfRight = right * h;
             var halfUp = up * h;

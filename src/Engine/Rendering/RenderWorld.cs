@@ -70,8 +70,6 @@ public sealed partial class RenderWorld
         }
     }
 
-    internal EngineContext Context => context;
-
     internal void Add(Camera camera)
     {
         cameras.Add(camera);

@@ -28,12 +28,16 @@ public sealed partial class QuorinClient
     /// <summary>True when the last join created the room.</summary>
     public bool CreatedRoom { get; private set; }
 
+    /// <summary>Raised when a join or join-or-create was refused: full, closed, unknown, too many rooms, bad name.</summary>
     public event Action<ErrorCode, string>? JoinFailed;
 
+    /// <summary>Raised when this client is out of its room (after a leave, or when the link dropped).</summary>
     public event Action? Left;
 
+    /// <summary>Raised when another player entered the room.</summary>
     public event Action<QuorinPlayer>? PlayerJoined;
 
+    /// <summary>Raised when another player left the room; their objects were destroyed just before, when the room cleans up.</summary>
     public event Action<QuorinPlayer>? PlayerLeft;
 
     /// <summary>Raised once on every participant when the master role moves, with the new master.</summary>

@@ -8,7 +8,8 @@ namespace Quorin.Client;
 public sealed partial class QuorinClient
 {
     private readonly Dictionary<int, NetworkObject> objects = [];
-    private readonly Dictionary<int, uint> streamSequences = [];
+    // Keyed by sender too: a fixed scene view may be streamed by whoever is master, each with its own sequence.
+    private readonly Dictionary<(int Sender, int View), uint> streamSequences = [];
     private readonly Dictionary<int, uint> outgoingSequences = [];
     private int viewIdBase;
     private int viewIdCursor;
@@ -115,7 +116,7 @@ public sealed partial class QuorinClient
                 Destroyed?.Invoke(o);
                 break;
             case StreamRelayMessage m when Room is not null:
-                if (IsNewer(m.ViewId, m.Sequence))
+                if (IsNewer(m.Sender, m.ViewId, m.Sequence))
                 {
                     StreamReceived?.Invoke(new StreamPacket(m.ViewId, m.Sequence, m.SendTime, m.Payload, m.Sender));
                 }
@@ -123,14 +124,14 @@ public sealed partial class QuorinClient
         }
     }
 
-    private bool IsNewer(int viewId, uint sequence)
+    private bool IsNewer(int sender, int viewId, uint sequence)
     {
         // Serial-number comparison, so a long session's wrap-around still counts as newer.
-        if (streamSequences.TryGetValue(viewId, out var last) && (int)(sequence - last) <= 0)
+        if (streamSequences.TryGetValue((sender, viewId), out var last) && (int)(sequence - last) <= 0)
         {
             return false;
         }
-        streamSequences[viewId] = sequence;
+        streamSequences[(sender, viewId)] = sequence;
         return true;
     }
 
@@ -139,7 +140,7 @@ public sealed partial class QuorinClient
         objects.Remove(o.ViewId);
         foreach (var id in o.ViewIds)
         {
-            streamSequences.Remove(id);
+            streamSequences.Remove((o.OwnerId, id));
         }
     }
 

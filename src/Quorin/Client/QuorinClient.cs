@@ -28,8 +28,10 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         this.log = log ?? new ConsoleQuorinLog();
     }
 
+    /// <summary>Timings and limits given at construction.</summary>
     public ClientOptions Options { get; }
 
+    /// <summary>Where the client stands with the service.</summary>
     public ClientState State { get; private set; } = ClientState.Disconnected;
 
     /// <summary>True in the lobby or in a room.</summary>
@@ -62,12 +64,16 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     /// <summary>Messages received and not yet delivered.</summary>
     public int HeldMessages => inbound.Count;
 
+    /// <summary>Raised when the server welcomed this client into its game version's lobby.</summary>
     public event Action? Connected;
 
+    /// <summary>Raised when a connect did not succeed, with a readable reason.</summary>
     public event Action<string>? ConnectFailed;
 
+    /// <summary>Raised when an established connection ended, with its cause (after <see cref="Left"/> when in a room).</summary>
     public event Action<string>? Disconnected;
 
+    /// <summary>Raised when the lobby pushed a new room list and players-online count.</summary>
     public event Action? RoomListUpdated;
 
     /// <summary>A request was refused by the server (or locally): a code and a readable reason.</summary>
@@ -214,6 +220,7 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         return false;
     }
 
+    /// <summary>Closes the transport.</summary>
     public void Dispose() => transport.Dispose();
 
     private sealed record LinkUpNotice() : Message(0);

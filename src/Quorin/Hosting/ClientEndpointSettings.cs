@@ -9,12 +9,22 @@ namespace Quorin.Hosting;
 /// </summary>
 public sealed record ClientEndpointSettings
 {
+    /// <summary>The loopback address used when nothing else is configured.</summary>
     public const string DefaultHost = "127.0.0.1";
+
+    /// <summary>The service's usual UDP port.</summary>
     public const int DefaultPort = 9620;
+
+    /// <summary>Name of the settings file in the config directory.</summary>
     public const string FileName = "quorin.json";
 
+    /// <summary>Server host name or address.</summary>
     public string Host { get; init; } = DefaultHost;
+
+    /// <summary>Server UDP port.</summary>
     public int Port { get; init; } = DefaultPort;
+
+    /// <summary>Preferred region code presented at connect (such as "eu").</summary>
     public string Region { get; init; } = "eu";
 
     /// <summary>True for the default loopback endpoint, where a missing server is started in-process instead of failing.</summary>

@@ -8,6 +8,7 @@ namespace Quorin.Hosting;
 /// <summary>Population and traffic of a running server over the last report period.</summary>
 public sealed record ServerStatus(int Rooms, int Players, int Connections, double MessagesPerSecond, double BytesPerSecond)
 {
+    /// <summary>The status line the dedicated server prints.</summary>
     public override string ToString() =>
         $"rooms {Rooms}, players {Players}, links {Connections}, {MessagesPerSecond:F0} msg/s, {BytesPerSecond / 1024:F1} KB/s";
 }
@@ -19,8 +20,9 @@ public sealed record ServerStatus(int Rooms, int Players, int Connections, doubl
 public sealed class HostedServer : IDisposable
 {
     private readonly QuorinServer server;
+    private readonly UdpServerTransport transport;
     private readonly Thread thread;
-    private readonly ManualResetEventSlim stop = new();
+    private volatile bool stopping;
     private readonly Action<ServerStatus>? report;
     private readonly double reportInterval;
 
@@ -28,7 +30,8 @@ public sealed class HostedServer : IDisposable
     public HostedServer(IPAddress address, int port, ServerSettings? settings = null, IQuorinLog? log = null,
         UdpOptions? udp = null, Action<ServerStatus>? report = null, double reportIntervalSeconds = 10)
     {
-        var transport = new UdpServerTransport(address, port, udp);
+        // A short library tick: relayed stream packets leave within about a millisecond.
+        transport = new UdpServerTransport(address, port, udp ?? new UdpOptions { UpdatePeriodMs = 1 });
         Port = transport.Port;
         server = new QuorinServer(transport, new MonotonicClock(), settings, log);
         this.report = report;
@@ -45,7 +48,7 @@ public sealed class HostedServer : IDisposable
         var clock = new MonotonicClock();
         var nextReport = reportInterval;
         var (lastMessages, lastBytes, lastAt) = (0L, 0L, 0.0);
-        while (!stop.IsSet)
+        while (!stopping)
         {
             server.Poll();
             if (report is not null && clock.Now >= nextReport)
@@ -58,17 +61,18 @@ public sealed class HostedServer : IDisposable
                 (lastMessages, lastBytes, lastAt) = (messages, bytes, clock.Now);
                 nextReport = clock.Now + reportInterval;
             }
-            // Waiting on the stop signal doubles as the idle pause between polls.
-            stop.Wait(1);
+            // Sleeps until a datagram arrives; the bound keeps lobby pushes and the status line going when all is quiet.
+            transport.WaitForTraffic(TimeSpan.FromMilliseconds(5));
         }
-        server.Dispose();
     }
 
     /// <summary>Stops polling, closes the socket and waits for the thread.</summary>
     public void Dispose()
     {
-        stop.Set();
+        stopping = true;
+        transport.WakeUp();
         thread.Join();
-        stop.Dispose();
+        // Only after the thread is gone: the wake-up above needs the transport alive.
+        server.Dispose();
     }
 }

@@ -37,8 +37,10 @@ public sealed class LocalServerFallbackTransport : IClientTransport, ITransportS
     /// <summary>The in-process server, once one was started.</summary>
     public HostedServer? LocalServer { get; private set; }
 
+    /// <inheritdoc/>
     public void Connect() => inner.Connect();
 
+    /// <inheritdoc/>
     public void Poll(ITransportSink sink)
     {
         this.sink = sink;
@@ -52,10 +54,13 @@ public sealed class LocalServerFallbackTransport : IClientTransport, ITransportS
         }
     }
 
+    /// <inheritdoc/>
     public void Send(ReadOnlySpan<byte> data, Channel channel) => inner.Send(data, channel);
 
+    /// <inheritdoc/>
     public void Close() => inner.Close();
 
+    /// <inheritdoc/>
     public void Dispose()
     {
         inner.Dispose();

@@ -1,7 +1,7 @@
 namespace Quorin.Protocol;
 
 /// <summary>The fields of a stream datagram, pointing into the received bytes.</summary>
-public readonly ref struct StreamView
+internal readonly ref struct StreamView
 {
     public StreamView(int viewId, uint sequence, double sendTime, ReadOnlySpan<byte> payload)
     {
@@ -18,7 +18,7 @@ public readonly ref struct StreamView
 }
 
 /// <summary>The fields of a remote-call datagram; the method name and arguments stay encoded.</summary>
-public readonly ref struct EventView
+internal readonly ref struct EventView
 {
     public EventView(int viewId, EventTarget target, ReadOnlySpan<byte> methodAndArgs)
     {
@@ -33,7 +33,7 @@ public readonly ref struct EventView
 }
 
 // Relay paths: the server checks these messages in place and copies the bytes on, so relaying allocates nothing.
-public static partial class MessageCodec
+internal static partial class MessageCodec
 {
     public static bool TryReadStream(ReadOnlySpan<byte> datagram, CodecLimits limits, out StreamView view, out string problem)
     {

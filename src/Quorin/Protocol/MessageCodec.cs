@@ -5,7 +5,7 @@ namespace Quorin.Protocol;
 /// <see cref="MessageKind"/> byte, then the fields in declaration order, little-endian.
 /// Decoding never throws: bad input yields false and a short reason.
 /// </summary>
-public static partial class MessageCodec
+internal static partial class MessageCodec
 {
     /// <summary>Bumped whenever the layout changes; peers with another version are refused.</summary>
     public const byte ProtocolVersion = 1;

@@ -1,7 +1,7 @@
 namespace Quorin.Protocol;
 
 /// <summary>The second byte of every datagram; client requests below 64, server messages from 64.</summary>
-public enum MessageKind : byte
+internal enum MessageKind : byte
 {
     Hello = 1,
     JoinOrCreate = 2,
@@ -46,20 +46,51 @@ public enum EventTarget : byte
 /// <summary>Error codes the server sends with a refusal.</summary>
 public enum ErrorCode : byte
 {
+    /// <summary>No error.</summary>
     None = 0,
+
+    /// <summary>The request could not be decoded.</summary>
     Malformed = 1,
+
+    /// <summary>The request needs a hello first.</summary>
     NotConnected = 2,
+
+    /// <summary>The client is in a room already.</summary>
     AlreadyInRoom = 3,
+
+    /// <summary>The request needs a room.</summary>
     NotInRoom = 4,
+
+    /// <summary>The room holds its player limit.</summary>
     RoomFull = 5,
+
+    /// <summary>The room does not accept joiners.</summary>
     RoomClosed = 6,
+
+    /// <summary>No room of that name in this lobby.</summary>
     RoomNotFound = 7,
+
+    /// <summary>The server holds as many rooms as it may.</summary>
     TooManyRooms = 8,
+
+    /// <summary>A required name is empty.</summary>
     InvalidName = 9,
+
+    /// <summary>The client may not do this (not master, not owner, not that player).</summary>
     NotPermitted = 10,
+
+    /// <summary>A size or count limit was exceeded.</summary>
     OverLimit = 11,
+
+    /// <summary>The client sends faster than allowed.</summary>
     RateLimited = 12,
+
+    /// <summary>View ids outside the client's block or in use.</summary>
     ViewIdRejected = 13,
+
+    /// <summary>The datagram uses another protocol version.</summary>
     VersionMismatch = 14,
+
+    /// <summary>No player of that id in the room.</summary>
     PlayerNotFound = 15,
 }

@@ -8,7 +8,7 @@ namespace Quorin.Protocol;
 /// Little-endian reader that never throws: a read past the end or over a limit marks the reader
 /// failed and returns a default, so decoders check <see cref="Failed"/> once at the end.
 /// </summary>
-public ref struct PacketReader
+internal ref struct PacketReader
 {
     private readonly ReadOnlySpan<byte> data;
     private int position;

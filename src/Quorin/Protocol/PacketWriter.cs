@@ -5,7 +5,7 @@ using System.Text;
 namespace Quorin.Protocol;
 
 /// <summary>Little-endian writer over a growable buffer; reused across messages so encoding does not allocate once warm.</summary>
-public sealed class PacketWriter
+internal sealed class PacketWriter
 {
     private byte[] buffer;
 

@@ -4,7 +4,7 @@ namespace Quorin.Protocol;
 /// The typed values that travel in properties and remote-call arguments:
 /// null, int, float, bool, string, int[], float[] and <see cref="PlayerRef"/>.
 /// </summary>
-public static class ValueCodec
+internal static class ValueCodec
 {
     private const byte NullTag = 0;
     private const byte IntTag = 1;

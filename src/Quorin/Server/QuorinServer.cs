@@ -31,6 +31,9 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         limits = Settings.ToCodecLimits();
     }
 
+    /// <summary>Version of the wire format this server speaks; clients of another version are refused.</summary>
+    public static int ProtocolVersion => MessageCodec.ProtocolVersion;
+
     /// <summary>The limits this server enforces.</summary>
     public ServerSettings Settings { get; }
 
@@ -61,6 +64,8 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         PushLobbies();
     }
 
+    internal int LobbyCount => lobbies.Count;
+
     /// <summary>Room names of a lobby, for diagnostics and tests.</summary>
     public IReadOnlyCollection<string> RoomNames(string gameVersion) =>
         lobbies.TryGetValue(gameVersion, out var lobby) ? lobby.Rooms.Keys : [];
@@ -86,6 +91,11 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
             c.Lobby.Watchers.Remove(c);
             c.Lobby.Online--;
             c.Lobby.Dirty = true;
+            if (c.Lobby.Online == 0)
+            {
+                // Game versions are client-chosen strings; an empty lobby must not outlive its last client.
+                lobbies.Remove(c.Lobby.GameVersion);
+            }
         }
         Stats.Connections = connections.Count;
         if (reason == LinkDownReason.TimedOut)
@@ -260,5 +270,6 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         }
     }
 
+    /// <summary>Closes the transport.</summary>
     public void Dispose() => transport.Dispose();
 }

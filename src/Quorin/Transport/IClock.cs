@@ -5,14 +5,17 @@ namespace Quorin.Transport;
 /// <summary>Seconds on some monotonic time line; hosts decide which.</summary>
 public interface IClock
 {
+    /// <summary>Current time in seconds.</summary>
     double Now { get; }
 }
 
 /// <summary>Time that moves only when told to; shared by every participant of a deterministic run.</summary>
 public sealed class VirtualClock : IClock
 {
+    /// <inheritdoc/>
     public double Now { get; private set; }
 
+    /// <summary>Moves time forward by <paramref name="delta"/>.</summary>
     public void Advance(TimeSpan delta)
     {
         if (delta < TimeSpan.Zero)
@@ -28,11 +31,13 @@ public sealed class MonotonicClock : IClock
 {
     private readonly long start = Stopwatch.GetTimestamp();
 
+    /// <inheritdoc/>
     public double Now => Stopwatch.GetElapsedTime(start).TotalSeconds;
 }
 
 /// <summary>Another clock shifted by a constant, so tests can give the server a time line of its own.</summary>
 public sealed class OffsetClock(IClock inner, double offsetSeconds) : IClock
 {
+    /// <inheritdoc/>
     public double Now => inner.Now + offsetSeconds;
 }

@@ -26,8 +26,10 @@ public enum LinkDownReason
 /// <summary>Receives what a transport collected since the last poll, on the polling thread.</summary>
 public interface ITransportSink
 {
+    /// <summary>A link is open and may carry data.</summary>
     void OnLinkUp(int link);
 
+    /// <summary>A link closed, timed out or never came up; <paramref name="detail"/> says why in words.</summary>
     void OnLinkDown(int link, LinkDownReason reason, string detail);
 
     /// <summary>The span is valid only during the call.</summary>
@@ -40,6 +42,7 @@ public interface IServerTransport : IDisposable
     /// <summary>Delivers pending link changes and datagrams to <paramref name="sink"/>.</summary>
     void Poll(ITransportSink sink);
 
+    /// <summary>Sends one datagram on a link; the bytes are copied before the call returns.</summary>
     void Send(int link, ReadOnlySpan<byte> data, Channel channel);
 
     /// <summary>Drops a link; the sink hears of it on a later poll.</summary>
@@ -52,9 +55,12 @@ public interface IClientTransport : IDisposable
     /// <summary>Starts connecting; the outcome arrives through <see cref="Poll"/>. May be called again after the link went down.</summary>
     void Connect();
 
+    /// <summary>Delivers pending link changes and datagrams to <paramref name="sink"/>.</summary>
     void Poll(ITransportSink sink);
 
+    /// <summary>Sends one datagram to the server; the bytes are copied before the call returns.</summary>
     void Send(ReadOnlySpan<byte> data, Channel channel);
 
+    /// <summary>Closes the link; the sink hears of it on a later poll.</summary>
     void Close();
 }

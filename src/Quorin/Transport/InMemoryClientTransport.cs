@@ -19,6 +19,7 @@ public sealed class InMemoryClientTransport : IClientTransport
 
     internal void Enqueue(Delivery delivery, double at) => inbox.Enqueue(delivery, at);
 
+    /// <inheritdoc/>
     public void Connect()
     {
         if (link is { ClientSideOpen: true })
@@ -39,6 +40,7 @@ public sealed class InMemoryClientTransport : IClientTransport
         network.Schedule(link, toServer: false, new Delivery(DeliveryKind.Up, link.Id, null, Channel.Reliable), Channel.Reliable);
     }
 
+    /// <inheritdoc/>
     public void Poll(ITransportSink sink)
     {
         while (inbox.TryTakeDue(out var d))
@@ -68,6 +70,7 @@ public sealed class InMemoryClientTransport : IClientTransport
         }
     }
 
+    /// <inheritdoc/>
     public void Send(ReadOnlySpan<byte> data, Channel channel)
     {
         if (link is { ClientSideOpen: true, Severed: false })
@@ -76,6 +79,7 @@ public sealed class InMemoryClientTransport : IClientTransport
         }
     }
 
+    /// <inheritdoc/>
     public void Close()
     {
         if (link is not { ClientSideOpen: true })
@@ -97,5 +101,6 @@ public sealed class InMemoryClientTransport : IClientTransport
         link.Server.Enqueue(new Delivery(DeliveryKind.Down, link.Id, null, Channel.Reliable, LinkDownReason.TimedOut, "no packets within the timeout"), network.Clock.Now + network.DisconnectTimeout);
     }
 
+    /// <inheritdoc/>
     public void Dispose() => Close();
 }

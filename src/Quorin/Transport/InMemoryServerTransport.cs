@@ -25,6 +25,7 @@ public sealed class InMemoryServerTransport : IServerTransport
 
     internal void Enqueue(Delivery delivery, double at) => inbox.Enqueue(delivery, at);
 
+    /// <inheritdoc/>
     public void Poll(ITransportSink sink)
     {
         while (inbox.TryTakeDue(out var d))
@@ -50,6 +51,7 @@ public sealed class InMemoryServerTransport : IServerTransport
         }
     }
 
+    /// <inheritdoc/>
     public void Send(int link, ReadOnlySpan<byte> data, Channel channel)
     {
         if (links.TryGetValue(link, out var l) && l.ServerSideOpen && !l.Severed)
@@ -58,6 +60,7 @@ public sealed class InMemoryServerTransport : IServerTransport
         }
     }
 
+    /// <inheritdoc/>
     public void Close(int link)
     {
         if (!links.TryGetValue(link, out var l) || !l.ServerSideOpen)
@@ -68,5 +71,6 @@ public sealed class InMemoryServerTransport : IServerTransport
         inbox.Enqueue(new Delivery(DeliveryKind.Down, link, null, Channel.Reliable, LinkDownReason.Closed, "closed locally"), network.Clock.Now);
     }
 
+    /// <inheritdoc/>
     public void Dispose() => network.StopListening(address);
 }

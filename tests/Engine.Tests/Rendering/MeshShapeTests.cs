@@ -65,6 +65,21 @@ public class MeshShapeTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -1f, -1f, 0f)]  // front face: left edge along -X
+    [InlineData(0f, 0f, 1f, 1f, 0f)]    // back face seen from behind: its left is +X
+    [InlineData(1f, 0f, 0f, 0f, -1f)]   // right face: its left is towards -Z
+    public void Box_faces_show_the_texture_upright_and_unmirrored_from_outside(float nx, float ny, float nz, float leftX, float leftZ)
+    {
+        var mesh = Mesh.Box(2f);
+        var normal = new Vector3(nx, ny, nz);
+        var left = new Vector3(leftX, 0, leftZ);
+        var face = Enumerable.Range(0, mesh.Vertices.Length).Where(i => mesh.Normals[i] == normal).ToArray();
+        Assert.Equal(4, face.Length);
+        Assert.All(face, i => Assert.Equal(Vector3.Dot(mesh.Vertices[i], left) > 0 ? 0f : 1f, mesh.Uvs[i].X));
+        Assert.All(face, i => Assert.Equal(mesh.Vertices[i].Y > 0 ? 0f : 1f, mesh.Uvs[i].Y));
+    }
+
     [Fact]
     public void Quad_faces_a_camera_looking_along_forward()
     {

@@ -15,6 +15,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     private string? pendingFailure;
     private bool sentSinceFlush;
 
+    /// <summary>A link to <paramref name="host"/>:<paramref name="port"/>, opened by <see cref="Connect"/>.</summary>
     public UdpClientTransport(string host, int port, UdpOptions? options = null)
     {
         this.host = host;
@@ -23,6 +24,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
         (options ?? new UdpOptions()).ApplyTo(manager);
     }
 
+    /// <inheritdoc/>
     public void Connect()
     {
         if (peer is not null)
@@ -48,6 +50,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
         }
     }
 
+    /// <inheritdoc/>
     public void Poll(ITransportSink sink)
     {
         if (pendingFailure is { } failure)
@@ -72,6 +75,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
         }
     }
 
+    /// <inheritdoc/>
     public void Send(ReadOnlySpan<byte> data, Channel channel)
     {
         if (peer is { ConnectionState: ConnectionState.Connected })
@@ -81,6 +85,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
         }
     }
 
+    /// <inheritdoc/>
     public void Close()
     {
         if (peer is not null)
@@ -92,6 +97,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     /// <summary>Stops the socket without a goodbye, as a crashed process would.</summary>
     public void Kill() => manager.Stop(sendDisconnectMessages: false);
 
+    /// <inheritdoc/>
     public void Dispose() => manager.Stop();
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer connected) => sink?.OnLinkUp(0);

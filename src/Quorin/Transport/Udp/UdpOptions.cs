@@ -20,6 +20,9 @@ public sealed record UdpOptions
     /// <summary>Period of the socket thread's send/resend logic, in milliseconds.</summary>
     public int UpdatePeriodMs { get; init; } = 5;
 
+    /// <summary>Server only: the library's direct socket calls (Linux, Windows), which avoid an allocation per datagram.</summary>
+    public bool ServerNativeSockets { get; init; } = true;
+
     // A fixed key filters stray traffic of other programs; it is not a secret and protects nothing.
     internal const string ConnectionKey = "quorin/1";
 

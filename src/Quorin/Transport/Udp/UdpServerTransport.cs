@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -5,15 +7,17 @@ using LiteNetLib;
 namespace Quorin.Transport.Udp;
 
 /// <summary>
-/// The server side over UDP (LiteNetLib). The library's socket thread only receives and resends; its events
-/// wait in the library's queue until <see cref="Poll"/> hands them to the server on the caller's thread.
+/// The server side over UDP (LiteNetLib). The library's socket thread only copies what arrives into pooled
+/// buffers and queues it; <see cref="Poll"/> hands the queue to the server on the caller's thread, and
+/// <see cref="WaitForTraffic"/> lets a host sleep until something arrives instead of polling on a timer.
 /// </summary>
 public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
 {
     private readonly LiteNetManager manager;
+    private readonly ConcurrentQueue<Arrival> arrivals = new();
+    private readonly SemaphoreSlim arrived = new(0);
     private readonly Dictionary<int, LiteNetPeer> peers = [];
     private readonly int maxConnections;
-    private ITransportSink? sink;
     private bool sentSinceFlush;
 
     /// <summary>Listens on <paramref name="address"/>:<paramref name="port"/> (port 0 picks a free one).</summary>
@@ -21,7 +25,12 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
     {
         this.maxConnections = maxConnections;
         manager = new LiteNetManager(this);
-        (options ?? new UdpOptions()).ApplyTo(manager);
+        options ??= new UdpOptions();
+        options.ApplyTo(manager);
+        manager.UseNativeSockets = options.ServerNativeSockets;
+        manager.UnsyncedEvents = true;
+        // Relays fan each datagram out to a room, so the library's packet pool must cover bursts or every send allocates.
+        manager.PacketPoolSize = 16384;
         if (!manager.Start(address, IPAddress.IPv6Any, port))
         {
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
@@ -31,16 +40,29 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
     /// <summary>The UDP port actually bound.</summary>
     public int Port => manager.LocalPort;
 
+    /// <summary>Blocks until something arrived or <paramref name="timeout"/> passed.</summary>
+    public void WaitForTraffic(TimeSpan timeout)
+    {
+        if (arrivals.IsEmpty)
+        {
+            arrived.Wait(timeout);
+        }
+    }
+
+    /// <summary>Ends a <see cref="WaitForTraffic"/> early, for a host that is shutting down.</summary>
+    public void WakeUp() => arrived.Release();
+
+    /// <inheritdoc/>
     public void Poll(ITransportSink sink)
     {
-        this.sink = sink;
-        try
+        // Only what is queued now: a flood arriving meanwhile waits for the next poll instead of starving the caller.
+        for (var n = arrivals.Count; n > 0 && arrivals.TryDequeue(out var a); n--)
         {
-            manager.PollEvents();
+            Handle(sink, a);
         }
-        finally
+        while (arrived.CurrentCount > 0)
         {
-            this.sink = null;
+            arrived.Wait(0);
         }
         if (sentSinceFlush)
         {
@@ -50,6 +72,38 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         }
     }
 
+    private void Handle(ITransportSink sink, Arrival a)
+    {
+        switch (a.Kind)
+        {
+            case ArrivalKind.Up:
+                peers[a.Peer.Id] = a.Peer;
+                sink.OnLinkUp(a.Peer.Id);
+                break;
+            case ArrivalKind.Down:
+                if (peers.TryGetValue(a.Peer.Id, out var known) && known == a.Peer)
+                {
+                    peers.Remove(a.Peer.Id);
+                    sink.OnLinkDown(a.Peer.Id, UdpOptions.ReasonFor(a.Reason), a.Reason.ToString());
+                }
+                break;
+            case ArrivalKind.Data:
+                try
+                {
+                    if (peers.TryGetValue(a.Peer.Id, out var from) && from == a.Peer)
+                    {
+                        sink.OnData(a.Peer.Id, a.Buffer.AsSpan(0, a.Length), a.Channel);
+                    }
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(a.Buffer!);
+                }
+                break;
+        }
+    }
+
+    /// <inheritdoc/>
     public void Send(int link, ReadOnlySpan<byte> data, Channel channel)
     {
         if (peers.TryGetValue(link, out var peer))
@@ -59,6 +113,7 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         }
     }
 
+    /// <inheritdoc/>
     public void Close(int link)
     {
         if (peers.TryGetValue(link, out var peer))
@@ -67,8 +122,27 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         }
     }
 
-    public void Dispose() => manager.Stop();
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        manager.Stop();
+        while (arrivals.TryDequeue(out var a))
+        {
+            if (a.Buffer is not null)
+            {
+                ArrayPool<byte>.Shared.Return(a.Buffer);
+            }
+        }
+        arrived.Dispose();
+    }
 
+    private void Enqueue(Arrival a)
+    {
+        arrivals.Enqueue(a);
+        arrived.Release();
+    }
+
+    // Everything below runs on the library's socket thread.
     void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
     {
         if (manager.ConnectedPeersCount >= maxConnections)
@@ -79,26 +153,17 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         request.AcceptIfKey(UdpOptions.ConnectionKey);
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
-    {
-        peers[peer.Id] = peer;
-        sink?.OnLinkUp(peer.Id);
-    }
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => Enqueue(new Arrival(ArrivalKind.Up, peer, null, 0, default, default));
 
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
-    {
-        if (peers.Remove(peer.Id))
-        {
-            sink?.OnLinkDown(peer.Id, UdpOptions.ReasonFor(info.Reason), info.Reason.ToString());
-        }
-    }
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info) =>
+        Enqueue(new Arrival(ArrivalKind.Down, peer, null, 0, default, info.Reason));
 
     void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
-        if (peers.ContainsKey(peer.Id))
-        {
-            sink?.OnData(peer.Id, reader.GetRemainingBytesSpan(), UdpOptions.ChannelFor(deliveryMethod));
-        }
+        var data = reader.GetRemainingBytesSpan();
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, data.Length));
+        data.CopyTo(buffer);
+        Enqueue(new Arrival(ArrivalKind.Data, peer, buffer, data.Length, UdpOptions.ChannelFor(deliveryMethod), default));
     }
 
     void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
@@ -120,4 +185,13 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
     void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
     {
     }
+
+    private enum ArrivalKind : byte
+    {
+        Up,
+        Down,
+        Data,
+    }
+
+    private readonly record struct Arrival(ArrivalKind Kind, LiteNetPeer Peer, byte[]? Buffer, int Length, Channel Channel, DisconnectReason Reason);
 }

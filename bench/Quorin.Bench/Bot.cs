@@ -9,8 +9,9 @@ namespace Quorin.Bench;
 
 /// <summary>
 /// One bot: its own socket (LiteNetLib keys peers by address, so one socket cannot hold many links to one
-/// server), run in manual mode by its group's thread. It joins a room and streams soldier state, speaking
-/// the protocol directly so the bench measures the server rather than client objects.
+/// server) whose receive thread timestamps relays the moment they arrive; its group's thread sends. It joins
+/// a room and streams soldier state, speaking the protocol directly so the bench measures the server rather
+/// than client objects.
 /// </summary>
 internal sealed class Bot : ILiteNetEventListener, IDisposable
 {
@@ -27,26 +28,27 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
     private uint sequence;
     private long nextStreamAt;
     private long nextPropsAt;
-    private long lastUpdate;
 
     public Bot(string room, int port, LatencyRecorder latencies)
     {
         this.room = room;
         this.latencies = latencies;
-        manager = new LiteNetManager(this) { DisconnectTimeout = 10000, AutoRecycle = true };
-        manager.StartInManualMode(0);
+        manager = new LiteNetManager(this) { DisconnectTimeout = 10000, AutoRecycle = true, UnsyncedEvents = true, UpdateTime = 15 };
+        manager.Start();
         peer = manager.Connect("127.0.0.1", port, "quorin/1");
-        lastUpdate = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>Whether bots write their two merges a second.</summary>
+    public static volatile bool SendProps = true;
 
     /// <summary>Player id once joined; 0 before, −1 after losing the link.</summary>
     public volatile int PlayerId;
 
-    /// <summary>Receives, sends what is due, flushes. Called by the group thread only.</summary>
+    /// <summary>Sends what is due and flushes. Called by the group thread only.</summary>
     public void Tick(long now)
     {
-        manager.PollEvents();
         var id = PlayerId;
+        var sent = false;
         if (id > 0 && peer is not null)
         {
             if (now >= nextStreamAt)
@@ -62,8 +64,9 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
                 w.Double(now / (double)Stopwatch.Frequency);
                 w.Blob(payload);
                 peer.Send(w.Written, DeliveryMethod.Sequenced);
+                sent = true;
             }
-            if (now >= nextPropsAt)
+            if (SendProps && now >= nextPropsAt)
             {
                 nextPropsAt = Math.Max(nextPropsAt + PropsPeriod, now);
                 props["Ping"] = (int)(sequence % 100);
@@ -71,14 +74,19 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
                 peer.Send(w.Written, DeliveryMethod.ReliableOrdered);
             }
         }
-        manager.ManualUpdate((float)((now - lastUpdate) * 1000.0 / Stopwatch.Frequency));
-        lastUpdate = now;
+        if (sent)
+        {
+            manager.TriggerUpdate();
+        }
     }
+
+    // Replies from the receive thread use their own writer; the group thread owns the other one.
+    private readonly PacketWriter replies = new();
 
     private void Send(Message m)
     {
-        MessageCodec.Encode(w, m);
-        peer?.Send(w.Written, DeliveryMethod.ReliableOrdered);
+        MessageCodec.Encode(replies, m);
+        peer?.Send(replies.Written, DeliveryMethod.ReliableOrdered);
     }
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer connected) => Send(new HelloMessage("bench", "bot", "eu"));
@@ -134,110 +142,4 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
     }
 
     public void Dispose() => manager.Stop();
-}
-
-/// <summary>A thread that ticks a group of bots in a tight loop.</summary>
-internal sealed class BotGroup : IDisposable
-{
-    private readonly List<Bot> bots = [];
-    private readonly Thread thread;
-    private volatile bool stop;
-
-    public BotGroup(int index)
-    {
-        thread = new Thread(Run) { IsBackground = true, Name = $"bots-{index}" };
-        thread.Start();
-    }
-
-    public int Count
-    {
-        get
-        {
-            lock (bots)
-            {
-                return bots.Count;
-            }
-        }
-    }
-
-    public void Add(Bot bot)
-    {
-        lock (bots)
-        {
-            bots.Add(bot);
-        }
-    }
-
-    private void Run()
-    {
-        var snapshot = Array.Empty<Bot>();
-        while (!stop)
-        {
-            lock (bots)
-            {
-                if (snapshot.Length != bots.Count)
-                {
-                    snapshot = [.. bots];
-                }
-            }
-            foreach (var bot in snapshot)
-            {
-                bot.Tick(Stopwatch.GetTimestamp());
-            }
-            Thread.Yield();
-        }
-        foreach (var bot in snapshot)
-        {
-            bot.Dispose();
-        }
-    }
-
-    public void Dispose()
-    {
-        stop = true;
-        thread.Join();
-    }
-}
-
-/// <summary>Collects relay latencies (in stopwatch ticks) from the bot threads.</summary>
-internal sealed class LatencyRecorder
-{
-    private readonly List<long> samples = new(1 << 20);
-    private bool recording;
-
-    public void Start()
-    {
-        lock (samples)
-        {
-            samples.Clear();
-            recording = true;
-        }
-    }
-
-    public void Add(long ticks)
-    {
-        lock (samples)
-        {
-            if (recording)
-            {
-                samples.Add(ticks);
-            }
-        }
-    }
-
-    /// <summary>Stops recording; returns count, p50 and p99 in milliseconds.</summary>
-    public (int Count, double P50, double P99) Stop()
-    {
-        lock (samples)
-        {
-            recording = false;
-            if (samples.Count == 0)
-            {
-                return (0, double.NaN, double.NaN);
-            }
-            samples.Sort();
-            double Ms(double q) => samples[(int)Math.Min(samples.Count - 1, q * samples.Count)] * 1000.0 / Stopwatch.Frequency;
-            return (samples.Count, Ms(0.5), Ms(0.99));
-        }
-    }
 }

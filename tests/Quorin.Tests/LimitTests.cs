@@ -1,0 +1,64 @@
+using Quorin.Client;
+using Quorin.Protocol;
+using Quorin.Server;
+
+namespace Quorin.Tests;
+
+public sealed class LimitTests
+{
+    [Fact]
+    public void A_flood_of_remote_calls_is_cut_to_the_burst_then_the_rate_and_the_sender_hears_why()
+    {
+        using var h = new Harness(settings: new ServerSettings { EventBurst = 10, EventsPerSecond = 5 });
+        h.Log.Allow("over the request rate");
+        h.Log.Allow("server refused a request");
+        var a = h.InRoom("a");
+        var b = h.InRoom("b");
+        var received = 0;
+        var refusals = new List<ErrorCode>();
+        b.EventReceived += _ => received++;
+        a.RequestRefused += (code, _) => refusals.Add(code);
+        h.Run(2); // the joins took tokens; let the bucket fill again
+
+        for (var i = 0; i < 50; i++)
+        {
+            a.SendEvent(100, "Spam", EventTarget.Others, i);
+        }
+        h.Run(0.1);
+        Assert.Equal(10, received);
+        Assert.Equal(40, refusals.Count(c => c == ErrorCode.RateLimited));
+        Assert.Equal(1, h.Log.Lines.Count(l => l.Line.Contains("over the request rate")));
+
+        h.Run(1);
+        a.SendEvent(100, "Later", EventTarget.Others);
+        h.Run(0.1);
+        Assert.Equal(11, received);
+    }
+
+    [Fact]
+    public void Rooms_beyond_the_server_limit_are_refused_with_a_code_and_other_rooms_are_untouched()
+    {
+        using var h = new Harness(settings: new ServerSettings { MaxRooms = 1 });
+        h.Log.Allow("join failed");
+        var a = h.InRoom("a", "first");
+        var b = h.InLobby("b");
+        ErrorCode? code = null;
+        b.JoinFailed += (c, _) => code = c;
+        b.JoinOrCreate("second", new RoomOptions());
+        h.RunUntil(() => code is not null);
+        Assert.Equal(ErrorCode.TooManyRooms, code);
+        Assert.Equal(ClientState.Joined, a.State);
+    }
+
+    [Fact]
+    public void A_datagram_over_the_size_limit_is_dropped_and_logged()
+    {
+        using var h = new Harness(settings: new ServerSettings { MaxMessageBytes = 64 });
+        h.Log.Allow("over the limit of 64");
+        var rogue = h.Raw("rogue", "arena");
+        rogue.SendBytes(new byte[65]);
+        h.Run(0.1);
+        Assert.True(h.Log.Contains("datagram of 65 bytes over the limit of 64"));
+        Assert.False(rogue.Down);
+    }
+}
