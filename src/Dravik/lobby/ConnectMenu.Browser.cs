@@ -22,5 +22,6 @@ public sealed partial class ConnectMenu
         }
         var closeRect = new GuiRect(browseWindowSize.X - 30, 5, 25, 25);
         if (Gui.Button(closeRect, "", GameSettings.Current.closeButtonStyle)) currentWindow = CurrentWindow.Main;
+        DrawRoomBrowserBody();
     }
 }

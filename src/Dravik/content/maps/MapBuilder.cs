@@ -11,6 +11,9 @@ public static partial class MapBuilder
 {
     public const string ReferencePointsName = "_ReferencePoints";
 
+    /// <summary>Depth of the sky camera: below every camera that looks at the map.</summary>
+    public const float SkyDepth = -100;
+
     public static void Build(Scene scene, MapData map)
     {
         var context = scene.Context;
@@ -27,6 +30,12 @@ public static partial class MapBuilder
 
     private static void BuildLighting(Scene scene, MapData map)
     {
+        // The sky: a camera that only clears, drawn first, so every view of the map (the match controller's welcome
+        // camera, a soldier's eyes) sees the map's sky without knowing it. It sees no layer, so it draws nothing twice.
+        var sky = scene.CreateObject("Sky").Add<Camera>();
+        sky.ClearColour = MapVectors.ToColour(map.Sky);
+        sky.CullingMask = 0;
+        sky.Depth = SkyDepth;
         var rendering = scene.Context.Rendering;
         rendering.AmbientColour = MapVectors.ToColour(map.Ambient);
         rendering.Fog = map.Fog is { } fog
@@ -61,10 +70,6 @@ public static partial class MapBuilder
 
         var welcome = points.CreateChild("WelcomeCamera");
         welcome.Transform.SetPose(map.WelcomeCamera.Position, map.WelcomeCamera.Rotation);
-        // The map can be looked at before a match controller takes over the view.
-        var camera = welcome.Add<Camera>();
-        camera.ClearColour = MapVectors.ToColour(map.Sky);
-        camera.Depth = -1;
 
         var buySpots = points.CreateChild("BuySpots");
         for (var i = 0; i < map.BuySpots.Count; i++)

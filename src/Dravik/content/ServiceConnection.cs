@@ -1,0 +1,21 @@
+using Dravik.Engine;
+using Dravik.Platform;
+using Quorin.Hosting;
+using Quorin.Transport;
+
+namespace Dravik.Content;
+
+/// <summary>
+/// Gives a participant that runs on real time its networking service: the endpoint of the service's own settings
+/// file (or the environment), over UDP; at the default loopback endpoint a missing server is started in-process,
+/// so the first game on a machine hosts the others.
+/// </summary>
+public static class ServiceConnection
+{
+    public static void AttachConfigured(EngineContext context)
+    {
+        var log = new ServiceLog(context.Log);
+        var endpoint = ClientEndpointSettings.Load(log: log);
+        NetworkSession.Of(context).Attach(QuorinEndpoint.CreateClient(endpoint, new MonotonicClock(), log));
+    }
+}

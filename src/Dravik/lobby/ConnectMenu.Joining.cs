@@ -1,0 +1,102 @@
+using Dravik.Engine;
+using Dravik.Platform;
+using Dravik.Protocol;
+using Dravik.Settings;
+
+namespace Dravik.Lobby;
+
+// From the joined room to the wired map, and the service's refusals on the way.
+public sealed partial class ConnectMenu
+{
+    /// <summary>Template names the menu falls back to when its scene supplies no templates.</summary>
+    public const string MatchControllerTemplateName = "MatchController";
+    public const string BuySpotTemplateName = "BuySpot";
+
+    protected override void OnCreated() => Context.Scenes.SceneLoaded += OnSceneLoaded;
+
+    protected override void OnDestroyed() => Context.Scenes.SceneLoaded -= OnSceneLoaded;
+
+    private void OnRoomJoined()
+    {
+        Context.Log.Write(LogLevel.Info, LobbyMessages.DoneJoining);
+        // Calls and property changes wait in the service's queue until the match controller has started.
+        Service.PauseDelivery();
+        if (!TryReadMapScene(out var mapScene))
+        {
+            AbandonJoin();
+            return;
+        }
+        Context.Scenes.LoadScene(mapScene);
+    }
+
+    // The map is named by whoever created the room; only a map scene of this game is loaded.
+    private bool TryReadMapScene(out string mapScene)
+    {
+        mapScene = "";
+        string? name;
+        try
+        {
+            if (!Service.RoomProperties.TryGet(RoomProperties.MapName.Name, out name)) name = null;
+        }
+        catch (NetworkProtocolException e)
+        {
+            Context.Log.Write(LogLevel.Warning, $"room \"{Service.RoomName}\": {e.Message}");
+            return false;
+        }
+        if (name is null || Context.Scenes.Get(name) is not { BuildIndex: > 0 } scene)
+        {
+            Context.Log.Write(LogLevel.Warning, $"room \"{Service.RoomName}\" names map \"{name}\", which is no map of this game");
+            return false;
+        }
+        mapScene = scene.Name;
+        return true;
+    }
+
+    private void OnSceneLoaded(SceneDefinition scene)
+    {
+        if (scene.BuildIndex == 0) return;
+        var controllerTemplate = roomControllerTemplate ?? Context.Templates.Get(MatchControllerTemplateName);
+        var spotTemplate = buySpotTemplate ?? Context.Templates.Get(BuySpotTemplateName);
+        // Everything happens in this one callback, so the controller has its spawn points before it starts.
+        if (!MapWiring.TryWire(Context.Scene, controllerTemplate, spotTemplate, out _, out var problem))
+        {
+            Context.Log.Write(LogLevel.Warning, $"map {scene.Name} cannot host a match: {problem}");
+            AbandonJoin();
+            ReturnToMenuScene();
+            return;
+        }
+        Owner.Destroy();
+    }
+
+    // The refused room is left at once; the player reads why on the waiting screen and goes back with "Main Menu".
+    private void AbandonJoin()
+    {
+        GameSettings.Of(Context).errorText = LobbyMessages.CreateOrJoinFailed;
+        StopAllRoutines();
+        Service.ResumeDelivery();
+        if (Service.InRoom) Service.Leave();
+    }
+
+    // A fresh lobby starts in the menu scene and shows the pending error; this one goes with the map it could not wire.
+    private void ReturnToMenuScene()
+    {
+        Owner.KeepAcrossScenes = false;
+        Owner.Destroy();
+        Context.Scenes.LoadScene(0);
+    }
+
+    private void OnJoinFailed(int code, string message) => Fail(LobbyMessages.CreateOrJoinFailed);
+
+    private void OnConnectFailed(string reason)
+    {
+        Fail(LobbyMessages.ConnectionProblem);
+        // The stopped refresh would otherwise leave the list stuck in "Refreshing..." with "Refresh" disabled.
+        refreshingRooms = false;
+    }
+
+    private void Fail(string message)
+    {
+        GameSettings.Of(Context).errorText = message;
+        StopAllRoutines();
+    }
+}
