@@ -87,9 +87,10 @@ public sealed partial class RoomController
         }
     }
 
+    // The clips come with the template; a template without them stays silent.
     private void PlayCashSound(SoundClip? clip)
     {
-        if (audioSource is null) return;
+        if (audioSource is null || clip is null) return;
         audioSource.Stop();
         audioSource.Clip = clip;
         audioSource.Play();
