@@ -3,7 +3,7 @@ using Dravik.Engine;
 
 namespace Dravik.Content;
 
-/// <summary>Builds a participant ready to run the game: its settings file, the scenes, and the menu loaded.</summary>
+/// <summary>Builds a participant ready to run the game: its settings file, the scenes and templates, and the menu loaded.</summary>
 public static class GameStart
 {
     /// <param name="settingsPath">Settings file of this participant; the user's own by default.</param>
@@ -14,6 +14,7 @@ public static class GameStart
         context.Random.Reseed(seed);
         context.UseSettingsFile(settingsPath ?? SettingsStore.DefaultPath);
         context.Scenes.Register(MenuScene.Definition);
+        MatchContent.Register(context);
         context.Scenes.LoadScene(MenuScene.BuildIndex);
         return context;
     }

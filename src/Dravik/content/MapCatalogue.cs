@@ -1,20 +1,28 @@
+using Dravik.Content.Maps;
 using Dravik.Content.Textures;
+using Dravik.Engine;
 using Dravik.Lobby;
 
 namespace Dravik.Content;
 
-/// <summary>The maps a room can be created on, in the order the lobby offers them.</summary>
+/// <summary>The maps a room can be created on, in the order the lobby offers them, each with its floor plan.</summary>
 public static class MapCatalogue
 {
     public const string Foundry = "Foundry";
     public const string Harbor = "Harbor";
 
+    private const int PreviewWidth = 300;
+    private const int PreviewHeight = 150;
+
     private static readonly Lazy<AvailableMaps[]> Maps = new(() =>
-    [
-        new AvailableMaps(Foundry, new GuiImage(MapPreviewPainter.Blueprint(300, 150, seed: 11))),
-        new AvailableMaps(Harbor, new GuiImage(MapPreviewPainter.Blueprint(300, 150, seed: 23))),
-    ]);
+        [.. MapLibrary.MapNames.Select(name => new AvailableMaps(name, Preview(name)))]);
 
     /// <summary>A fresh array each time, so a lobby may reorder or trim its own copy.</summary>
     public static AvailableMaps[] All() => (AvailableMaps[])Maps.Value.Clone();
+
+    // A map whose data cannot be read still gets offered; its scene load reports the fault, the preview falls back.
+    private static GuiImage? Preview(string name) =>
+        MapLibrary.Load(name, new EngineContext("map previews").Log) is { } map
+            ? new GuiImage(MapPlanPainter.Paint(map, PreviewWidth, PreviewHeight))
+            : null;
 }

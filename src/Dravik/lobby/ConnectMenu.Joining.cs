@@ -12,6 +12,9 @@ public sealed partial class ConnectMenu
     public const string MatchControllerTemplateName = "MatchController";
     public const string BuySpotTemplateName = "BuySpot";
 
+    // The map this lobby loaded for its joined room; only that scene is wired, not one loaded for another reason.
+    private string? joinedMapScene;
+
     protected override void OnCreated() => Context.Scenes.SceneLoaded += OnSceneLoaded;
 
     protected override void OnDestroyed() => Context.Scenes.SceneLoaded -= OnSceneLoaded;
@@ -26,6 +29,7 @@ public sealed partial class ConnectMenu
             AbandonJoin();
             return;
         }
+        joinedMapScene = mapScene;
         Context.Scenes.LoadScene(mapScene);
     }
 
@@ -54,7 +58,7 @@ public sealed partial class ConnectMenu
 
     private void OnSceneLoaded(SceneDefinition scene)
     {
-        if (scene.BuildIndex == 0) return;
+        if (scene.BuildIndex == 0 || scene.Name != joinedMapScene) return;
         var controllerTemplate = roomControllerTemplate ?? Context.Templates.Get(MatchControllerTemplateName);
         var spotTemplate = buySpotTemplate ?? Context.Templates.Get(BuySpotTemplateName);
         // Everything happens in this one callback, so the controller has its spawn points before it starts.

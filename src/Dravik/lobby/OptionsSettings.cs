@@ -5,10 +5,14 @@ namespace Dravik.Lobby;
 
 /// <summary>
 /// The options window: quality level and look sensitivity, applied at once and stored on "Save". Its host enables it
-/// exactly while the window is to be shown.
+/// exactly while the window is to be shown; the stored choices are loaded and applied whenever it starts.
 /// </summary>
 public sealed partial class OptionsSettings : Component
 {
+    public const float DefaultSensitivity = 1.5f;
+    public const float MinSensitivity = 0.1f;
+    public const float MaxSensitivity = 7f;
+
     /// <summary>Always empty: the resolution row shows the current screen.</summary>
     public List<(int Width, int Height)> screenReolsutions = [];
     public string[] availableQualities = [];
@@ -23,9 +27,4 @@ public sealed partial class OptionsSettings : Component
 
     /// <summary>The match this window returns to when it closes.</summary>
     public RoomController? rc;
-
-    /// <summary>The window's contents.</summary>
-    public void OptionsWindow(int windowID)
-    {
-    }
 }

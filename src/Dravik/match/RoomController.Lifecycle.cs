@@ -28,6 +28,12 @@ public sealed partial class RoomController
     public IEnumerator StartSequence()
     {
         TakeOverTheMatch();
+        if (!Network.InRoom)
+        {
+            // A map looked at outside a room has no match to run.
+            Context.Log.Write(LogLevel.Info, "Not in a room: the match controller stays idle");
+            yield break;
+        }
         yield return Wait.EndOfFrame;
 
         PublishLocalPlayer();

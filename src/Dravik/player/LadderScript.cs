@@ -2,12 +2,10 @@ using Dravik.Engine;
 
 namespace Dravik.Player;
 
-/// <summary>A climbable ladder: its box collider becomes a trigger volume, and the local soldier is attached while inside it.</summary>
+/// <summary>A climbable ladder: attaches the local soldier while it is inside the ladder's volume.</summary>
 public sealed class LadderScript : Component
 {
     public FPSController? fc;
-
-    /// <summary>The ladder's transform.</summary>
     public Transform? thisT;
 
     protected override void OnCreated()

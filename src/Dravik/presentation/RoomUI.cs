@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dravik.Engine;
+using Dravik.Content.Hud;
 using Dravik.Match;
+using Dravik.Settings;
 
 namespace Dravik.Presentation;
 
@@ -55,18 +57,39 @@ public sealed partial class RoomUI : Component
 
     public RoomController? rc;
 
-    /// <summary>Builds the HUD canvas; runs once.</summary>
-    public void InitializeGUI()
+    private DesktopControls? desktopControls;
+
+    protected override void OnStart()
     {
+        rc = Owner.Get<RoomController>();
+        UseHudSpritesWhereUnset();
+        var settings = GameSettings.Of(Context);
+        actionReports = new ActionReports[Math.Max(0, settings.actionReportsLimit)];
+        chatMessages = new ActionReports[Math.Max(0, settings.chatMessagesLimit)];
+        InitializeGUI();
+        // Keyboard and mouse feed the same hand-off values as the touch controls, after them in the same pass.
+        desktopControls = Owner.Get<DesktopControls>() ?? Owner.Add<DesktopControls>();
     }
 
-    /// <summary>A touch began at <paramref name="touchPos"/> (top-left pixels).</summary>
-    public void MobileButtonsCheck(Vector2 touchPos, int touchID)
+    protected override void OnUpdate()
     {
+        if (rc is not null) RefreshHud(rc, GameSettings.Of(Context));
+        HandleTouches(GameSettings.Of(Context));
+        desktopControls?.ApplyFrame();
     }
 
-    /// <summary>A touch ended or was cancelled.</summary>
-    public void MobileButtonStop(int touchID)
+    /// <summary>Sprites the scene left unset come from the game's own painted HUD set.</summary>
+    private void UseHudSpritesWhereUnset()
     {
+        var painted = HudTextures.Shared;
+        whiteTexture ??= painted.White;
+        hitDetectorTexture ??= painted.HitDetector;
+        navigationCircle ??= painted.NavigationCircle;
+        navigationButton ??= painted.NavigationButton;
+        gunFireIcon ??= painted.GunFire;
+        gunReloadIcon ??= painted.GunReload;
+        gunAimIcon ??= painted.GunAim;
+        jumpIcon ??= painted.Jump;
+        switchWeaponIcon ??= painted.SwitchWeapon;
     }
 }

@@ -4,14 +4,15 @@ using Dravik.Match;
 
 namespace Dravik.Presentation;
 
-/// <summary>The scoreboard window: teams, scores, player rows, and the side-choice and leave buttons.</summary>
+/// <summary>
+/// The scoreboard window: room header, side-choice, options and leave buttons, team captions and the player rows.
+/// It holds no match state; it reads the match controller and the players' properties and sets the controller's
+/// menu flags. The controller keeps it enabled exactly while the scoreboard is open.
+/// </summary>
 public sealed partial class Scoreboard : Component
 {
     public RoomController? rc;
     public Vector2 scoreBoardScroll;
 
-    /// <summary>The window's contents.</summary>
-    public void ScoreboardWindow(int windowID)
-    {
-    }
+    protected override void OnStart() => Enabled = false;
 }

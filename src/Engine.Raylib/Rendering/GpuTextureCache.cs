@@ -43,7 +43,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             }
             // Textures other than the engine's own carry no sampling settings: smooth and clamped suits GUI art.
             var (filter, wrap) = texture is Texture2D own ? (own.Filter, own.Wrap) : (TextureFilter.Bilinear, TextureWrap.Clamp);
-            RL.SetTextureFilter(entry.Gpu, filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            // Repeating textures tile world surfaces seen from afar; without mipmaps their detail shimmers into moiré.
+            var tiled = wrap == TextureWrap.Repeat && filter != TextureFilter.Point;
+            if (tiled) RL.GenTextureMipmaps(ref entry.Gpu);
+            RL.SetTextureFilter(entry.Gpu, filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
+                : tiled ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
             RL.SetTextureWrap(entry.Gpu, wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
             entry.Version = texture.Version;
         }

@@ -59,7 +59,7 @@ public sealed class MenuWindowTests : IDisposable
         context.Input.FeedMouseButton(MouseButton.Left, true);
         host.RunFrames(3);
 
-        var menu = context.Scene.Find(Content.Scenes.MenuScene.LobbyObjectName)!.Get<ConnectMenu>()!;
+        var menu = context.Scene.Find(global::Dravik.Content.Scenes.MenuScene.LobbyObjectName)!.Get<ConnectMenu>()!;
         Assert.Equal(CurrentWindow.Profile, menu.currentWindow);
         Assert.Contains("User Profile", context.Gui.DrawList.Texts());
     }

@@ -58,6 +58,29 @@ public class MapTests
     }
 
     [Theory]
+    [MemberData(nameof(Maps))]
+    public void The_plan_preview_puts_team_A_in_the_south_and_team_B_in_the_north(string name)
+    {
+        var map = MapLibrary.Load(name, new EngineContext().Log)!;
+        var plan = MapPlanPainter.Paint(map, 300, 150);
+        var teamA = Colour.FromBytes(63, 129, 186);
+        var teamB = Colour.FromBytes(83, 191, 73);
+        Assert.True(RowsWith(plan, teamA).All(y => y > plan.Height / 2), "team A spawns are not in the lower half");
+        Assert.True(RowsWith(plan, teamB).All(y => y < plan.Height / 2), "team B spawns are not in the upper half");
+        Assert.NotEmpty(RowsWith(plan, teamA));
+        Assert.NotEmpty(RowsWith(plan, teamB));
+
+        static List<int> RowsWith(Texture2D image, Colour colour)
+        {
+            var rows = new List<int>();
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    if (image.GetPixel(x, y) == colour) { rows.Add(y); break; }
+            return rows;
+        }
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"boxes\": 5}")]

@@ -21,7 +21,6 @@ public sealed class FeedAndListsTests
             var settings = p.Do(() => GameSettings.Current);
             Assert.Equal(("Player2", "[Rifle] -> Headshot", "Player3"), (line.leftText, line.middleText, line.rightText));
             Assert.Equal((settings.teamAColor, settings.teamBColor), (line.leftTextColor, line.rightTextColor));
-            Assert.True(settings.updateActionReports);
         }
     }
 

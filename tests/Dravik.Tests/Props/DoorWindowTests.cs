@@ -33,7 +33,7 @@ public sealed class DoorWindowTests : IDisposable
             leaf = door.FindChild("Hinge/Leaf")!;
             // Stand four metres in front of the closed leaf and look at it.
             var front = leaf.Transform.Position - door.Transform.Forward * 4f;
-            camera = context.Scene.FindByPath("_ReferencePoints/WelcomeCamera")!.Get<Camera>()!;
+            camera = context.Scene.CreateObject("Viewer").Add<Camera>();
             camera.Transform.Position = front;
             camera.Transform.LookAt(leaf.Transform.Position);
             visitor = context.Scene.CreateObject("Visitor");

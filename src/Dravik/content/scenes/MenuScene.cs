@@ -31,6 +31,8 @@ public static class MenuScene
             background = textures.Backdrop,
             defaultMapPreview = textures.DefaultMapPreview,
             availableMaps = MapCatalogue.All(),
+            roomControllerTemplate = scene.Context.Templates.Get(ConnectMenu.MatchControllerTemplateName),
+            buySpotTemplate = scene.Context.Templates.Get(ConnectMenu.BuySpotTemplateName),
         });
     }
 }

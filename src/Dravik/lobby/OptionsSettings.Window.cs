@@ -1,0 +1,64 @@
+using System.Globalization;
+using Dravik.Engine;
+using Dravik.Settings;
+
+namespace Dravik.Lobby;
+
+// The window itself, drawn only while the host keeps the component enabled.
+public sealed partial class OptionsSettings
+{
+    protected override void OnGuiPass()
+    {
+        var settings = GameSettings.Of(Context);
+        Gui.Depth = 150;
+        Gui.Skin = settings.guiSkin!;
+        int halfWidth = Context.Screen.Width / 2, halfHeight = Context.Screen.Height / 2;
+        Gui.Window(0, new GuiRect(halfWidth - 175, halfHeight - 135, 350, 270), OptionsWindow, "");
+    }
+
+    /// <summary>The window's contents, in window coordinates.</summary>
+    public void OptionsWindow(int windowID)
+    {
+        var settings = GameSettings.Of(Context);
+        Gui.Label(new GuiRect(15, 0, 300, 35), "Options");
+        if (Gui.Button(new GuiRect(320, 5, 25, 25), "", settings.closeButtonStyle)) Close();
+
+        Gui.Label(new GuiRect(15, 40, 300, 30), "Screen Resolution");
+        Gui.Enabled = selectedResolution > 0;
+        if (Gui.Button(new GuiRect(15, 70, 25, 25), "<")) selectedResolution--;
+        Gui.Enabled = true;
+        Gui.Label(new GuiRect(45, 70, 175, 25), ResolutionText(), settings.createRoomOptionsStyle);
+        Gui.Enabled = selectedResolution < screenReolsutions.Count - 1;
+        if (Gui.Button(new GuiRect(225, 70, 25, 25), ">")) selectedResolution++;
+        Gui.Enabled = true;
+
+        Gui.Label(new GuiRect(15, 100, 300, 30), "Quality");
+        Gui.Enabled = selectedQuality > 0;
+        if (Gui.Button(new GuiRect(15, 130, 25, 25), "<")) StepQuality(-1);
+        Gui.Enabled = true;
+        var levelName = selectedQuality >= 0 && selectedQuality < availableQualities.Length ? availableQualities[selectedQuality] : "";
+        Gui.Label(new GuiRect(45, 130, 175, 25), levelName, settings.createRoomOptionsStyle);
+        Gui.Enabled = selectedQuality < availableQualities.Length - 1;
+        if (Gui.Button(new GuiRect(225, 130, 25, 25), ">")) StepQuality(1);
+        Gui.Enabled = true;
+
+        Gui.Label(new GuiRect(15, 160, 300, 30), "Mouse Sensitivity");
+        mouseSensitivity = Gui.HorizontalSlider(new GuiRect(15, 195, 175, 25), mouseSensitivity, MinSensitivity, MaxSensitivity);
+        settings.mouseSensitivity = mouseSensitivity;
+        Gui.Label(new GuiRect(210, 187, 300, 25), mouseSensitivity.ToString("f2", CultureInfo.InvariantCulture));
+
+        if (Gui.Button(new GuiRect(210, 230, 125, 25), "Save"))
+        {
+            Save();
+            Close();
+        }
+    }
+
+    private string ResolutionText()
+    {
+        var (width, height) = selectedResolution >= 0 && selectedResolution < screenReolsutions.Count
+            ? screenReolsutions[selectedResolution]
+            : (Context.Screen.Width, Context.Screen.Height);
+        return width.ToString(CultureInfo.InvariantCulture) + " x " + height.ToString(CultureInfo.InvariantCulture);
+    }
+}

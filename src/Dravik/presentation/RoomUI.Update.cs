@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Match;
+using Dravik.Settings;
+
+namespace Dravik.Presentation;
+
+// Copies the match state into the HUD once per frame; the HUD owns no match state of its own.
+public sealed partial class RoomUI
+{
+    private void RefreshHud(RoomController match, GameSettings settings)
+    {
+        var rect = mainCanvas!.PixelRect;
+        float w = rect.Width, h = rect.Height;
+        if (!match.leavingRoom) RefreshSoldier(match, settings, w, h);
+        RefreshDamageOverlay(match, w, h);
+        cashText!.Colour = match.currentTotalCashColor;
+        cashText.Text = Decimal(settings.cnst - match.totalCash) + " $";
+        addMoreCashText!.Colour = match.currentAddingCashColor;
+        addMoreCashText.Text = match.scoreToAddTmp;
+        roundTimeText!.Text = match.roundTimeString;
+        SetBoth(respawnTimeText, match.currentRespawnTime >= 0 ? "You will respawn in: " + Decimal(match.currentRespawnTime) + " seconds" : "");
+        SetBoth(buyMenuText, BuyPrompt(match));
+        SetBoth(refillAmmoText, match.eneteredBuySpot ? "Tap here to refill ammo" : "");
+        if (settings.updateActionReports)
+        {
+            DrawFeed(match.actionReports, settings, w, h);
+            settings.updateActionReports = false;
+        }
+        if (settings.updateChatMessages)
+        {
+            DrawChat(match.mc, settings);
+            settings.updateChatMessages = false;
+        }
+    }
+
+    private void RefreshSoldier(RoomController match, GameSettings settings, float w, float h)
+    {
+        var soldier = match.ourPlayer;
+        if (soldier is null || soldier.IsDestroyed || soldier.playerKilled)
+        {
+            HPText!.Text = "";
+            weaponAndAmmoText!.Text = "";
+            if (crosshairRoot!.Active) crosshairRoot.Active = false;
+            return;
+        }
+        HPText!.Text = Decimal(match.currentHP) + " HP";
+        var weapon = soldier.playerWeapons?.currentSelectedWeapon;
+        weaponAndAmmoText!.Text = weapon?.wSettings is { } set
+            ? Decimal(set.bulletsPerClip) + " / " + Decimal(set.reserveBullets) + " " + weapon.weaponName
+            : "";
+        RefreshCrosshair(settings, match.distance, w, h);
+        RefreshScope(settings);
+    }
+
+    private void RefreshCrosshair(GameSettings settings, float d, float w, float h)
+    {
+        // Aiming narrows the view; the crosshair shows only at the unzoomed field of view.
+        if (settings.defaultFOV != settings.currentFOV)
+        {
+            if (crosshairRoot!.Active) crosshairRoot.Active = false;
+            return;
+        }
+        if (!crosshairRoot!.Active) crosshairRoot.Active = true;
+        var c = new Vector2(w * 0.5f, h * 0.5f);
+        HudElements.PlaceAt(crosshairSet[0]!, c.X, c.Y + 7 + d);
+        HudElements.PlaceAt(crosshairSet[1]!, c.X, c.Y - 7 - d);
+        HudElements.PlaceAt(crosshairSet[2]!, c.X - 7 - d, c.Y);
+        HudElements.PlaceAt(crosshairSet[3]!, c.X + 7 + d, c.Y);
+    }
+
+    private void RefreshScope(GameSettings settings)
+    {
+        var scope = settings.currentScopeTexture;
+        if (ReferenceEquals(scope, scopeTextureTmp)) return;
+        scopeTextureTmp = scope;
+        if (scope is null || scope.Height <= 0)
+        {
+            sniperScope!.Owner.Active = false;
+            return;
+        }
+        scopeTextureRatio = scope.Width * 0.01f / (scope.Height * 0.01f);
+        var sh = Context.Screen.Height;
+        sniperScope!.Texture = scope;
+        sniperScope.Rect.SizeDelta = new Vector2(scopeTextureRatio * sh, sh);
+        sniperScope.Owner.Active = true;
+    }
+
+    private void RefreshDamageOverlay(RoomController match, float w, float h)
+    {
+        if (match.doingHitDetector)
+        {
+            redScreen!.Rect.SizeDelta = new Vector2(w, h);
+            redScreen.Colour = new Colour(1, 0, 0, match.redScreenFade / 7);
+            float[] fades = [match.hitTopFade, match.hitBottomFade, match.hitLeftFade, match.hitRightFade];
+            for (var j = 0; j < 4; j++) hitDetectorSet[j]!.Colour = Colour.White with { A = fades[j] };
+            previousHitDetector = true;
+        }
+        else if (previousHitDetector)
+        {
+            previousHitDetector = false;
+            redScreen!.Colour = Colour.White with { A = 0 };
+            foreach (var indicator in hitDetectorSet) indicator!.Colour = Colour.White with { A = 0 };
+        }
+    }
+
+    private static string BuyPrompt(RoomController match)
+    {
+        var spawned = match.ourPlayer is not null;
+        if (spawned && match.timeToPurchase < 1) return "";
+        return "Tap here to open Buy Menu\n" + (spawned && match.timeToPurchase > 0 ? Decimal(match.timeToPurchase) + " seconds left" : "");
+    }
+
+    private static void SetBoth(ActionReports pair, string text)
+    {
+        pair.mainText!.Text = text;
+        pair.textShadow!.Text = text;
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
