@@ -131,6 +131,9 @@ public sealed class MatchFixture : IDisposable
 
     private void BuildYard(Scene scene)
     {
+        var ground = scene.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Add<BoxCollider>().Size = new Vector3(200, 1, 200);
         var points = scene.CreateObject(MapWiring.ReferencePointsName);
         points.CreateChild(MapWiring.WelcomeCameraName).Transform.SetPose(new Vector3(0, 20, -30), Angles.FromEuler(30, 0, 0));
         points.CreateChild(MapWiring.BuySpotsName);
@@ -142,6 +145,15 @@ public sealed class MatchFixture : IDisposable
 
     public static Vector3 TeamASpawn(int i) => new(10 + i, 0, 0);
     public static Vector3 TeamBSpawn(int i) => new(-10 - i, 0, 0);
+
+    /// <summary>The point of <paramref name="points"/> a soldier stands on (it may have settled onto the ground), or −1.</summary>
+    public static int StandsOn(Vector3 at, IEnumerable<Vector3> points) =>
+        points.Select((p, i) => (Distance: Vector2.Distance(new(p.X, p.Z), new(at.X, at.Z)), i)).Where(x => x.Distance < 0.05f)
+            .Select(x => x.i).DefaultIfEmpty(-1).First();
+
+    /// <summary>The soldiers of player <paramref name="ownerId"/> that <paramref name="p"/> has, its own or copies.</summary>
+    public static List<PlayerNetwork> SoldiersOf(Participant p, int ownerId) =>
+        [.. p.Context.Components.FindAll<PlayerNetwork>().Where(pn => !pn.IsDestroyed && pn.Owner.Get<NetworkView>()?.OwnerId == ownerId)];
 
     public void Dispose() => Logs.Dispose();
 }

@@ -25,7 +25,7 @@ public sealed class SpawningTests
         Assert.True(rc.HasSoldier);
         Assert.False(rc.showScoreBoard);
         Assert.False(rc.welcomeCamera!.Owner.Active);
-        Assert.Contains(rc.ourPlayer!.Transform.Position, Enumerable.Range(0, 2).Select(MatchFixture.TeamBSpawn));
+        Assert.InRange(MatchFixture.StandsOn(rc.ourPlayer!.Transform.Position, Enumerable.Range(0, 2).Select(MatchFixture.TeamBSpawn)), 0, 1);
         f[1].Do(() => Assert.Equal(Side.TeamB, Network.LocalPlayer!.Properties.Get<int>("Team")));
         Assert.Equal(Side.TeamB, f.Rc(0).teamBPlayers.Single().Properties.Get<int>("Team"));
         foreach (var p in f.Playing)
@@ -33,7 +33,8 @@ public sealed class SpawningTests
                 line.middleText == "Player2 joined" && line.rightText == "Militia" && line.rightTextColor == p.Do(() => Dravik.Settings.GameSettings.Current.teamBColor));
         // The soldier is a networked object: the other participant has a copy at the same place.
         f.RunFor(0.1);
-        Assert.Contains(f[0].Scene.Roots, o => o.Name == NetworkObjects.SoldierTemplateName && o.Transform.Position == rc.ourPlayer.Transform.Position);
+        var copy = Assert.Single(MatchFixture.SoldiersOf(f[0], ownerId: 2));
+        Assert.True(Vector3.Distance(copy.Transform.Position, rc.ourPlayer.Transform.Position) < 0.5f, "the copy stands where the soldier spawned");
     }
 
     [Theory]
@@ -49,7 +50,7 @@ public sealed class SpawningTests
         for (var i = 0; i < 40; i++)
         {
             f.Do(0, rc => rc.SpawnPlayer(team));
-            used.Add(all.IndexOf(f.Rc(0).ourPlayer!.Transform.Position));
+            used.Add(MatchFixture.StandsOn(f.Rc(0).ourPlayer!.Transform.Position, all));
         }
         Assert.Equal(allowed, used.Order());
     }
@@ -73,24 +74,23 @@ public sealed class SpawningTests
         f.ChooseSide(1, Side.TeamB);
         f.RunFor(0.2);
         var victim = f.Rc(1);
-        var killerCopy = f[1].Scene.Roots.Select(o => o.Get<Dravik.Player.PlayerNetwork>())
-            .Single(pn => pn is not null && pn != victim.ourPlayer)!;
+        var killerCopy = Assert.Single(MatchFixture.SoldiersOf(f[1], ownerId: 1));
         killerCopy.playerID = 1;
-        victim.otherPlayers.Add(killerCopy);
+        if (!victim.otherPlayers.Contains(killerCopy)) victim.otherPlayers.Add(killerCopy);
         var fellAt = victim.ourPlayer!.Transform.Position;
 
         f.Do(1, rc => rc.PrepareRespawn(-1, false));
 
         Assert.True(victim.welcomeCamera!.Owner.Active);
         Assert.True(Vector3.Distance(fellAt, victim.welcomeCameraTransform!.Position) < 1e-4f, "the camera watches from where the soldier fell");
-        Assert.Same(killerCopy.Transform, victim.cameraMouseLook!.target);
+        Assert.Same(killerCopy.playerAudio?.Transform ?? killerCopy.Transform, victim.cameraMouseLook!.target);
         Assert.Equal(4, victim.currentRespawnTime);
         f.RunFor(3.9);
         Assert.NotEqual(-1, victim.currentRespawnTime);
         f.RunFor(0.2);
         Assert.Equal(-1, victim.currentRespawnTime);
         Assert.True(victim.HasSoldier);
-        Assert.Contains(victim.ourPlayer!.Transform.Position, Enumerable.Range(0, 2).Select(MatchFixture.TeamBSpawn));
+        Assert.InRange(MatchFixture.StandsOn(victim.ourPlayer!.Transform.Position, Enumerable.Range(0, 2).Select(MatchFixture.TeamBSpawn)), 0, 1);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class SpawningTests
         Assert.Equal(-1, rc.currentRespawnTime);
         Assert.False(rc.HasSoldier);
         Assert.Equal("Player1, Player2", f.Rc(0).spectatorNames);
-        Assert.DoesNotContain(f[0].Scene.Roots, o => o.Name == NetworkObjects.SoldierTemplateName && !o.IsDestroyed);
+        Assert.Empty(MatchFixture.SoldiersOf(f[0], ownerId: 2));
     }
 
     [Fact]
