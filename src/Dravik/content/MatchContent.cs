@@ -1,4 +1,5 @@
 using Dravik.Content.Maps;
+using Dravik.Content.Soldier;
 using Dravik.Content.Templates;
 using Dravik.Engine;
 
@@ -11,5 +12,6 @@ public static class MatchContent
     {
         MapLibrary.RegisterScenes(context);
         MatchTemplates.Register(context.Templates);
+        SoldierTemplate.Register(context.Templates);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dravik.Engine;
 
@@ -61,28 +60,4 @@ public sealed partial class FPSController : Component
     public Vector3 slidingDirection;
     public float slidingSpeedTmp;
     public float slopeAngle;
-
-    /// <summary>Attaches the soldier to a ladder.</summary>
-    public void AssignLadder(Transform ladder)
-    {
-    }
-
-    /// <summary>Detaches the soldier, but only from that ladder.</summary>
-    public void RemoveLadder(Transform ladder)
-    {
-    }
-
-    /// <summary>The hard-landing response.</summary>
-    public void FallingDamageAlert(float fallDistance)
-    {
-    }
-
-    /// <summary>True when there is room to stand up.</summary>
-    public bool CanGetUp() => false;
-
-    /// <summary>Moves the camera to standing or crouched height.</summary>
-    public IEnumerator MoveCameraCrouch()
-    {
-        yield break;
-    }
 }

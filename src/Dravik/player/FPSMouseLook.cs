@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dravik.Engine;
 
@@ -25,29 +24,4 @@ public sealed partial class FPSMouseLook : Component
     public float tempRecoil;
     public float distance = 5;
     public bool reachedTarget;
-
-    /// <summary>Wraps an angle into −360..360 and clamps it.</summary>
-    public static float ClampAngle(float angle, float min, float max) => angle;
-
-    /// <summary>One shot's recoil.</summary>
-    public void Recoil()
-    {
-    }
-
-    /// <summary>The recoil ramp.</summary>
-    public IEnumerator SmoothRecoil()
-    {
-        yield break;
-    }
-
-    /// <summary>Gives or clears the orbit target.</summary>
-    public void AssignTarget(Transform? t1)
-    {
-    }
-
-    /// <summary>The flight to the orbit position.</summary>
-    public IEnumerator MoveToTarget()
-    {
-        yield break;
-    }
 }

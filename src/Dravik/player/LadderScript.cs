@@ -2,12 +2,18 @@ using Dravik.Engine;
 
 namespace Dravik.Player;
 
-/// <summary>A climbable ladder: attaches the local soldier while it is inside the ladder's volume.</summary>
+/// <summary>A climbable ladder: its box collider becomes a trigger volume, and the local soldier is attached while inside it.</summary>
 public sealed class LadderScript : Component
 {
+    /// <summary>Only the local soldier's root carries this tag, so copies of other players never climb here.</summary>
+    public const string ClimberTag = "Player";
+
     public FPSController? fc;
+
+    /// <summary>The ladder's transform.</summary>
     public Transform? thisT;
 
+    // At creation rather than at start, so the volume is a trigger before the first fixed step looks at it.
     protected override void OnCreated()
     {
         thisT = Transform;
@@ -18,10 +24,19 @@ public sealed class LadderScript : Component
     /// <summary>A soldier stepped onto the ladder.</summary>
     protected override void OnVolumeEntered(Collider other)
     {
+        if (Climber(other) is { } climber && thisT is not null) climber.AssignLadder(thisT);
     }
 
     /// <summary>A soldier stepped off the ladder.</summary>
     protected override void OnVolumeLeft(Collider other)
     {
+        if (Climber(other) is { } climber && thisT is not null) climber.RemoveLadder(thisT);
+    }
+
+    private FPSController? Climber(Collider other)
+    {
+        if (!other.Owner.CompareTag(ClimberTag)) return null;
+        if (fc is null || fc.IsDestroyed) fc = other.Owner.Get<FPSController>();
+        return fc;
     }
 }

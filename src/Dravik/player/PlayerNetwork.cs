@@ -15,6 +15,9 @@ public sealed partial class PlayerNetwork : Component, IStateStreamed
     // Supplied by the soldier template.
     public SoldierAnimation? soldierAnimation;
     public MeshRenderer? soldierBody;
+
+    /// <summary>Every body part in the uniform, <see cref="soldierBody"/> among them: all of them wear the team's look.</summary>
+    public MeshRenderer[] uniformRenderers = [];
     public Material? teamALook;
     public Material? teamBLook;
     public Material? fpsHandMaterial;
@@ -60,51 +63,4 @@ public sealed partial class PlayerNetwork : Component, IStateStreamed
     public int movementStateLocal = -1;
     public int receivedMovementState = -1;
     public float stepLength;
-
-    /// <summary>Writes the soldier's record on the owner; reads it into a remote copy.</summary>
-    public void ExchangeState(StateStream stream, StateStreamInfo info)
-    {
-    }
-
-    /// <summary>Makes hit boxes of one body part.</summary>
-    public void SetupBoxes(Collider[] tmpBoxes, BodyPart bp)
-    {
-    }
-
-    /// <summary>Places a remote copy a little in the past, between two buffered states.</summary>
-    public void InterpolatePosition()
-    {
-    }
-
-    /// <summary>Reschedules footsteps for the current movement state.</summary>
-    public void PlayWalkingSound()
-    {
-    }
-
-    /// <summary>One footstep.</summary>
-    public void PlayWalkingSoundInvoke()
-    {
-    }
-
-    /// <summary>Tells the other copies of this soldier about one shot of a non-automatic weapon.</summary>
-    public void FireSingleRemote()
-    {
-    }
-
-    /// <summary>Replays one shot on a copy.</summary>
-    [RemoteCall]
-    public void FireRemoteRPC()
-    {
-    }
-
-    /// <summary>Tells the other copies that a reload started.</summary>
-    public void DoReload()
-    {
-    }
-
-    /// <summary>Replays a reload on a copy.</summary>
-    [RemoteCall]
-    public void DoReloadRemote()
-    {
-    }
 }

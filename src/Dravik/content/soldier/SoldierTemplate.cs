@@ -1,0 +1,119 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Platform;
+using Dravik.Player;
+using Dravik.Presentation;
+using Dravik.Protocol;
+using Dravik.Weapons;
+
+namespace Dravik.Content.Soldier;
+
+/// <summary>
+/// The soldier every player spawns as, registered under <see cref="NetworkObjects.SoldierTemplateName"/>: a capsule
+/// controller root (feet at the origin, layer 2 once started), the jointed third-person body with its hit boxes, the
+/// first-person view, the name label, voices and footsteps. Weapons and body clips come from their own content,
+/// which implements the partial fitting steps below.
+/// </summary>
+public static partial class SoldierTemplate
+{
+    public const float CapsuleHeight = 1.9f;
+    public const float CapsuleRadius = 0.4f;
+    public const string NameLabelName = "NameLabel";
+    public const string WeaponSocketName = "WeaponSocket";
+
+    public static Template? Register(TemplateCatalogue catalogue) => catalogue.Register(NetworkObjects.SoldierTemplateName, Build);
+
+    public static void Build(SceneObject root)
+    {
+        root.Add<NetworkView>();
+        var capsule = root.Add<CapsuleController>();
+        capsule.Height = CapsuleHeight;
+        capsule.Radius = CapsuleRadius;
+        capsule.Centre = new Vector3(0, CapsuleHeight / 2, 0);
+        capsule.SlopeLimit = 45;
+        capsule.StepOffset = 0.35f;
+
+        var hands = SoldierLooks.NewHandMaterial();
+        var (view, camera, firstPersonWeapons) = SoldierFirstPerson.Build(root, hands);
+        var controller = root.Add<FPSController>();
+        controller.firstPersonView = view.Transform;
+        controller.playerCamera = camera;
+        root.Add<FPSMouseLook>().axes = RotationAxes.MouseX;
+
+        var body = root.CreateChild(SoldierBody.BodyName);
+        var bones = SoldierBody.Build(body);
+        var clips = body.Add<ClipPlayer>();
+        clips.PlayOnStart = false;
+        var animation = body.Add<SoldierAnimation>();
+        animation.spine1 = bones.Spine1;
+        animation.spine2 = bones.Spine2;
+        animation.soldierAnimationComponent = clips;
+        var socket = bones.RightArm.End.Owner.CreateChild(WeaponSocketName);
+        socket.Transform.LocalPosition = new Vector3(0, -0.08f, 0.02f);
+        // The hand hangs down; the weapon in it points ahead of the soldier.
+        socket.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        socket.Add<SoundSource>();
+
+        var weapons = root.Add<PlayerWeapons>();
+        weapons.playerCamera = camera;
+        weapons.firstPersonAudioSource = firstPersonWeapons.Get<SoundSource>();
+        weapons.thirdPersonAudioSource = socket.Get<SoundSource>();
+
+        var network = root.Add<PlayerNetwork>();
+        network.soldierAnimation = animation;
+        network.soldierBody = bones.Uniform[0];
+        network.teamALook = SoldierLooks.TeamALook;
+        network.teamBLook = SoldierLooks.TeamBLook;
+        network.fpsHandMaterial = hands;
+        network.playerWeapons = weapons;
+        network.firstPersonView = view;
+        network.headHitBoxes = [.. bones.HeadBoxes];
+        network.torsoHitBoxes = [.. bones.TorsoBoxes];
+        network.limbsHitBoxes = [.. bones.LimbBoxes];
+        network.uniformRenderers = [.. bones.Uniform];
+        AddNameLabel(root, network);
+        AddVoices(root, network);
+
+        var rig = new SoldierRig
+        {
+            Root = root, Body = body, Bones = bones, FirstPersonView = view, PlayerCamera = camera,
+            FirstPersonWeapons = firstPersonWeapons, ThirdPersonWeapons = socket,
+        };
+        FitWeapons(rig, weapons);
+        FitBodyClips(rig, animation);
+    }
+
+    /// <summary>Fills the weapon slots of <paramref name="weapons"/> and hangs the weapon models on the rig.</summary>
+    static partial void FitWeapons(SoldierRig rig, PlayerWeapons weapons);
+
+    /// <summary>Gives the body its stance, weapon, reload and death clips.</summary>
+    static partial void FitBodyClips(SoldierRig rig, SoldierAnimation animation);
+
+    private static void AddNameLabel(SceneObject root, PlayerNetwork network)
+    {
+        var label = root.CreateChild(NameLabelName);
+        // The shadow is added first so the name draws over it.
+        var shadow = label.Add<WorldLabel>();
+        shadow.Placement = LabelPlacement.Viewport;
+        shadow.Offset = new Vector2(1, -1);
+        var name = label.Add<WorldLabel>();
+        name.Placement = LabelPlacement.Viewport;
+        network.nameLabelTransform = label.Transform;
+        network.nameLabel = name;
+        network.nameLabelShadow = shadow;
+    }
+
+    private static void AddVoices(SceneObject root, PlayerNetwork network)
+    {
+        // The voice sits at head height: a death camera looks at it.
+        var voice = root.CreateChild("Voice");
+        voice.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        network.playerAudio = voice.Add<SoundSource>();
+        network.hitSound = SoldierSounds.HitSound;
+        var feet = root.CreateChild("Footsteps");
+        feet.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        network.walkingAudio = feet.Add<SoundSource>();
+        network.walkingSounds = SoldierSounds.Walking;
+        network.ladderSounds = SoldierSounds.Ladder;
+    }
+}

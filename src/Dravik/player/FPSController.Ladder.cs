@@ -1,0 +1,48 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Settings;
+
+namespace Dravik.Player;
+
+// Climbing: attached by a ladder's volume, detached by leaving it, turning away or jumping off with Space.
+public sealed partial class FPSController
+{
+    /// <summary>Attaches the soldier to a ladder.</summary>
+    public void AssignLadder(Transform ladder)
+    {
+        currentLadder = ladder;
+        climbingDirection = ladder.Up;
+    }
+
+    /// <summary>Detaches the soldier, but only from that ladder.</summary>
+    public void RemoveLadder(Transform ladder)
+    {
+        if (currentLadder == ladder) currentLadder = null;
+    }
+
+    private void ClimbLadder(GameSettings settings, float dt)
+    {
+        var ladder = currentLadder!;
+        // A fall off a ladder is measured from the last climbing frame.
+        falling = true;
+        fallStartLevel = myTransform!.Position.Y;
+        // While a menu is open the soldier keeps the velocity it had.
+        if (settings.menuOpened) return;
+
+        var climb = (climbingDirection * inputY * ladderSpeed * inputModifyFactor).Y;
+        var lookingDown = playerCamera is not null && playerCamera.Forward.Y <= climbDownThreshold;
+        if (lookingDown) climb = -climb;
+        var side = inputModifyFactor * (inputX * ladderSpeed / 1.75f);
+        var ahead = inputModifyFactor * (inputY * ladderSpeed / 1.75f);
+        moveDirection = ladder.DirectionToWorld(new Vector3(side, climb, ahead));
+
+        ladderAngle = Angles.Between(myTransform.Position - ladder.Position, myTransform.Forward);
+        if (ladderAngle < 90) RemoveLadder(ladder);
+
+        if (Context.Input.WasPressed(Key.Space))
+        {
+            moveDirection = ladder.DirectionToWorld(new Vector3(moveDirection.X, jumpSpeed, -3.5f));
+            RemoveLadder(ladder);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Platform;
+using Dravik.Protocol;
+
+namespace Dravik.Player;
+
+// The soldier's state stream and the interpolation buffer that places a copy a little in the past.
+public sealed partial class PlayerNetwork
+{
+    /// <summary>How far ahead of the view the streamed aim point lies.</summary>
+    private const float AimDistance = 100f;
+
+    /// <summary>Writes the soldier's record on the owner; reads it into a remote copy.</summary>
+    public void ExchangeState(StateStream stream, StateStreamInfo info)
+    {
+        if (stream.IsWriting) WriteState(stream);
+        else ReadState(stream, info);
+    }
+
+    private void WriteState(StateStream stream)
+    {
+        // Before start-up nothing is written, so nothing is sent.
+        if (thisT is null) return;
+        var camera = playerWeapons?.playerCamera;
+        stream.Write(thisT.Position);
+        stream.Write(camera is null ? Vector3.Zero : camera.Position + camera.Forward * AimDistance);
+        stream.Write(playerWeapons?.globalWeaponIndex ?? -1);
+        stream.Write(playerWeapons?.isFiring ?? false);
+        stream.Write(fpsController?.movementState ?? (int)MovementState.Walking);
+    }
+
+    // A value of the wrong type throws out of here; what was read before it stays, nothing after it is applied.
+    private void ReadState(StateStream stream, StateStreamInfo info)
+    {
+        playerPos = stream.ReadVector();
+        aimPos = stream.ReadVector();
+        currentWeaponIndex = stream.ReadInt();
+        isFiringRemote = stream.ReadBool();
+        var movement = stream.ReadInt();
+        if (soldierAnimation is not null) soldierAnimation.movementState = movement;
+        BufferState(info.SentAt, playerPos);
+    }
+
+    private void BufferState(double timestamp, Vector3 position)
+    {
+        // Shift in place: the buffer is allocated once for the soldier's life.
+        for (var i = m_BufferedState.Length - 1; i >= 1; i--) m_BufferedState[i] = m_BufferedState[i - 1];
+        m_BufferedState[0] = new State { timestamp = timestamp, pos = position };
+        m_TimestampCount = Math.Min(m_TimestampCount + 1, m_BufferedState.Length);
+        // States stay in arrival order; a late one is only reported.
+        for (var i = 0; i < m_TimestampCount - 1; i++)
+            if (m_BufferedState[i].timestamp < m_BufferedState[i + 1].timestamp)
+                Context.Log.Write(LogLevel.Info, "State inconsistent");
+    }
+
+    /// <summary>Places a remote copy <see cref="interpolationBackTime"/> in the past, between two buffered states.</summary>
+    public void InterpolatePosition()
+    {
+        var root = thisT ?? Transform;
+        // Until the first state arrives the copy keeps the pose it was created with, rather than jumping to the origin.
+        if (m_TimestampCount == 0)
+        {
+            if (soldierAnimation is not null) soldierAnimation.isMoving = false;
+            return;
+        }
+        d = Vector3.Distance(root.Position, m_BufferedState[0].pos);
+        if (soldierAnimation is not null) soldierAnimation.isMoving = d > 0.1f;
+
+        var shownTime = Session.Time - interpolationBackTime;
+        if (m_BufferedState[0].timestamp > shownTime)
+        {
+            var i = 0;
+            while (i < m_TimestampCount - 1 && m_BufferedState[i].timestamp > shownTime) i++;
+            var older = m_BufferedState[i];
+            var newer = m_BufferedState[Math.Max(i - 1, 0)];
+            var length = newer.timestamp - older.timestamp;
+            var fraction = length > 0.0001 ? (float)((shownTime - older.timestamp) / length) : 0f;
+            root.Position = Numbers.Lerp(older.pos, newer.pos, fraction);
+        }
+        // Every state is older than the shown time: hold the newest, never extrapolate.
+        else root.Position = m_BufferedState[0].pos;
+    }
+}
