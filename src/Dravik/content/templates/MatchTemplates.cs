@@ -2,7 +2,10 @@ using System.Numerics;
 using Dravik.Engine;
 using Dravik.Lobby;
 using Dravik.Match;
+using Dravik.Platform;
+using Dravik.Player;
 using Dravik.Presentation;
+using Dravik.Protocol;
 
 namespace Dravik.Content.Templates;
 
@@ -20,29 +23,25 @@ public static class MatchTemplates
         catalogue.Register(ConnectMenu.BuySpotTemplateName, BuildBuySpot);
     }
 
-    /// <summary>
-    /// The match controller and its companions on one object: chat, buy menu, scoreboard, options and the HUD,
-    /// each pointed at the controller, and the controller at each of them.
-    /// </summary>
     private static void BuildMatchController(SceneObject root)
     {
         var controller = root.Add<RoomController>();
-        controller.audioSource = root.Add<SoundSource>();
-        controller.mc = root.Add<MultiplayerChat>();
-        controller.mc.rc = controller;
-        controller.bm = root.Add<BuyMenu>();
-        controller.bm.rc = controller;
-        controller.sb = root.Add<Scoreboard>();
-        controller.sb.rc = controller;
-        controller.os = root.Add<OptionsSettings>();
-        controller.os.rc = controller;
-        root.Add<RoomUI>().rc = controller;
+        // Feed lines and chat travel on this view; the controller gives it the fixed id when it starts.
+        root.Add<NetworkView>();
+        root.Add<MultiplayerChat>();
+        root.Add<BuyMenu>();
+        root.Add<Scoreboard>();
+        root.Add<OptionsSettings>();
+        root.Add<RoomUI>();
+        root.Add<SoundSource>();
+        controller.playerTemplate = root.Context.Templates.Get(NetworkObjects.SoldierTemplateName);
         var eye = root.CreateChild("WelcomeCamera");
         eye.Tag = Camera.MainTag;
         var camera = eye.Add<Camera>();
         camera.FieldOfView = 60;
         // The map's sky camera has cleared the picture already.
         camera.Clear = CameraClear.DepthOnly;
+        eye.Add<FPSMouseLook>();
         controller.welcomeCamera = camera;
     }
 
