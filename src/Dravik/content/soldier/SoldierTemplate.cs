@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravik.Content.Sounds;
+using Dravik.Content.Weapons;
 using Dravik.Engine;
 using Dravik.Platform;
 using Dravik.Player;
@@ -33,8 +34,8 @@ public static partial class SoldierTemplate
         capsule.SlopeLimit = 45;
         capsule.StepOffset = 0.35f;
 
-        var hands = SoldierLooks.NewHandMaterial();
-        var (view, camera, firstPersonWeapons) = SoldierFirstPerson.Build(root, hands);
+        var sleeves = SoldierLooks.NewHandMaterial();
+        var (view, camera, firstPersonWeapons) = SoldierFirstPerson.Build(root, sleeves);
         var controller = root.Add<FPSController>();
         controller.firstPersonView = view.Transform;
         controller.playerCamera = camera;
@@ -52,13 +53,16 @@ public static partial class SoldierTemplate
         weapons.playerCamera = camera;
         weapons.firstPersonAudioSource = firstPersonWeapons.Get<SoundSource>();
         weapons.thirdPersonAudioSource = socket.Get<SoundSource>();
+        var hands = firstPersonWeapons.Get<FirstPersonHands>()!;
+        hands.playerWeapons = weapons;
+        hands.followChild = WeaponClips.ModelPath;
 
         var network = root.Add<PlayerNetwork>();
         network.soldierAnimation = animation;
         network.soldierBody = bones.Uniform[0];
         network.teamALook = SoldierLooks.TeamALook;
         network.teamBLook = SoldierLooks.TeamBLook;
-        network.fpsHandMaterial = hands;
+        network.fpsHandMaterial = sleeves;
         network.playerWeapons = weapons;
         network.firstPersonView = view;
         network.headHitBoxes = [.. bones.HeadBoxes];
