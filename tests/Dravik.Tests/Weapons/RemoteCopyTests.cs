@@ -74,7 +74,7 @@ public class RemoteCopyTests
         rig.Settings.switchWeaponIndex = 2;
         rig.Step();
         rig.Settings.switchWeaponIndex = 1;
-        rig.Step();
+        rig.RunFor(0.6f);
 
         rig.Settings.mobileFiring = true;
         rig.Step();
