@@ -2,6 +2,10 @@ using System.Numerics;
 using Dravik.Engine;
 using Dravik.Lobby;
 using Dravik.Match;
+using Dravik.Platform;
+using Dravik.Player;
+using Dravik.Presentation;
+using Dravik.Protocol;
 
 namespace Dravik.Content.Templates;
 
@@ -22,12 +26,22 @@ public static class MatchTemplates
     private static void BuildMatchController(SceneObject root)
     {
         var controller = root.Add<RoomController>();
+        // Feed lines and chat travel on this view; the controller gives it the fixed id when it starts.
+        root.Add<NetworkView>();
+        root.Add<MultiplayerChat>();
+        root.Add<BuyMenu>();
+        root.Add<Scoreboard>();
+        root.Add<OptionsSettings>();
+        root.Add<RoomUI>();
+        root.Add<SoundSource>();
+        controller.playerTemplate = root.Context.Templates.Get(NetworkObjects.SoldierTemplateName);
         var eye = root.CreateChild("WelcomeCamera");
         eye.Tag = Camera.MainTag;
         var camera = eye.Add<Camera>();
         camera.FieldOfView = 60;
         // The map's sky camera has cleared the picture already.
         camera.Clear = CameraClear.DepthOnly;
+        eye.Add<FPSMouseLook>();
         controller.welcomeCamera = camera;
     }
 
