@@ -1,4 +1,5 @@
 using Dravik.Engine;
+using Dravik.Weapons;
 
 namespace Dravik.Tests.Weapons;
 
@@ -38,6 +39,29 @@ public class RemoteCopyTests
         Assert.Single(rig.Impacts("ConcreteImpact"));
         Assert.Equal(30, rig.Held.wSettings!.bulletsPerClip);
         Assert.Equal(30 + rig.Cnst, rig.Held.bulletsLeft.stored);
+    }
+
+    [Fact]
+    public void A_replayed_shot_passes_through_the_copy_s_own_hit_boxes()
+    {
+        var rig = Copy();
+        rig.Wall(40);
+        using (rig.Context.Enter())
+        {
+            var ownArm = rig.Root.CreateChild("ForeArm");
+            ownArm.Tag = ShotImpact.BodyTag;
+            ownArm.Transform.LocalPosition = new System.Numerics.Vector3(0.3f, -0.3f, 1f);
+            var box = ownArm.Add<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new System.Numerics.Vector3(1, 1, 0.5f);
+        }
+        rig.Inventory.globalWeaponIndex = 0;
+        rig.Inventory.SwitchWeaponRemote();
+
+        rig.Inventory.FireRemote();
+
+        Assert.Empty(rig.Impacts("BloodImpact"));
+        Assert.Single(rig.Impacts("ConcreteImpact"));
     }
 
     [Fact]
