@@ -26,16 +26,17 @@ public sealed partial class MultiplayerChat
     {
         var settings = Settings;
         Gui.Colour = ButtonTint;
-        if (Gui.Button(new GuiRect(chatLabelWidth + 10 + 405, height - 275, 50, 25), "Send"))
+        if (Gui.Button(new GuiRect(chatLabelWidth + 10 + 405, height - 275, 50, 25), "Send") || sendRequested)
         {
+            sendRequested = false;
             Gui.FocusControl(null);
             SendChat(Network.LocalPlayer?.Name ?? Network.PlayerName, chatInput, rc?.ourTeam ?? settings.ourTeam, chatState == ChatState.Team);
             StartRoutine(nameof(ClearChat));
             chatState = ChatState.None;
         }
         Gui.Colour = settings.HUDColor;
-        Gui.NameNextControl(ChatFieldName);
         Gui.Label(new GuiRect(10, height - 275, 150, 25), chatLabel);
+        Gui.NameNextControl(ChatFieldName);
         chatInput = Gui.TextField(new GuiRect(chatLabelWidth + 10, height - 275, 400, 25), chatInput, MaxInputLength);
         Gui.FocusControl(ChatFieldName);
     }

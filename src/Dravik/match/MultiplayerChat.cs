@@ -31,6 +31,7 @@ public sealed partial class MultiplayerChat : Component
 
     protected override void OnUpdate()
     {
+        ReadChatKeys();
         foreach (var line in messages)
         {
             if (line.timer > 0) line.timer -= Time.Delta;

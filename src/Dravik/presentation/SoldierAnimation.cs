@@ -45,39 +45,4 @@ public sealed partial class SoldierAnimation : Component
     public Quaternion startParentRotationQ2 = Quaternion.Identity;
     public Quaternion startChildRotationQ2 = Quaternion.Identity;
     public bool doneSetup;
-
-    /// <summary>Configures the clips; called when a remote copy starts.</summary>
-    public void Setup()
-    {
-    }
-
-    /// <summary>Upper-body fire clip.</summary>
-    public void PlayFireAnimation()
-    {
-    }
-
-    /// <summary>Upper-body reload, stretched over <paramref name="duration"/> seconds.</summary>
-    public void PlayReloadAnimation(float duration)
-    {
-    }
-
-    /// <summary>A jolt of the upper body when hit.</summary>
-    public void DoHitMovement()
-    {
-    }
-
-    /// <summary>One of the death falls.</summary>
-    public void PlayKillAnimation()
-    {
-    }
-
-    /// <summary>Captures the spine's reference rotations.</summary>
-    public void RecalculateBoneRotations()
-    {
-    }
-
-    /// <summary>Estimates velocity and walk speeds from the body's movement.</summary>
-    public void CalculatePlayerSpeed()
-    {
-    }
 }

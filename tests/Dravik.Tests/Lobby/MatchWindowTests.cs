@@ -5,6 +5,7 @@ using Dravik.Engine.Raylib;
 using Dravik.Lobby;
 using Dravik.Match;
 using Dravik.Platform;
+using Dravik.Settings;
 using Dravik.Tests.Windows;
 using Quorin.Client;
 using Quorin.Server;
@@ -28,7 +29,7 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Creating_a_room_with_the_pointer_shows_the_map_from_the_welcome_camera()
+    public void Creating_a_room_and_picking_a_side_with_the_pointer_shows_the_map()
     {
         Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
         var settings = Path.Combine(folder, "settings.json");
@@ -49,6 +50,10 @@ public sealed class MatchWindowTests : IDisposable
 
         Assert.Equal("Foundry", context.Scenes.ActiveSceneName);
         Assert.Single(context.Components.FindAll<RoomController>());
+        // A new arrival spectates with the scoreboard over the welcome view; picking a side spawns a soldier.
+        Click(host, GameSettings.Of(context).teamAName);
+        Run(host, 400);
+        Assert.True(context.Components.FindFirst<RoomController>()!.HasSoldier, "no soldier spawned after picking a side");
         var mapShot = Capture(context, host, "map.png");
         var (distinct, changed) = Compare(menuShot, mapShot);
         Assert.True(distinct > 200, $"the map shot has only {distinct} colours: blank");

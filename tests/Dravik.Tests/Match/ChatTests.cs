@@ -1,3 +1,4 @@
+using Dravik.Engine;
 using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Protocol;
@@ -94,14 +95,44 @@ public sealed class ChatTests
         Assert.Contains(Chat(f[0]).messages, m => m.text == "spectators unite" && m.isTeamChat == "[T]");
     }
 
+    [Fact]
+    public void The_chat_key_opens_the_input_without_typing_its_letter_and_enter_sends_the_line()
+    {
+        using var f = new MatchFixture(2);
+        var chat = Chat(f[1]);
+        f.Do(1, rc => rc.showScoreBoard = false);
+        f.RunFor(0.1);
+
+        Press(f, 1, Key.T, "t");
+        Assert.Equal(ChatState.Public, chat.chatState);
+        f[1].Input.FeedText("gg");
+        f.Sim.Step();
+        Assert.Equal("gg", chat.chatInput);
+
+        Press(f, 1, Key.Enter, "");
+        f.RunFor(0.1);
+        Assert.Equal(ChatState.None, chat.chatState);
+        Assert.Contains(Chat(f[0]).messages, m => m.text == "gg" && m.isTeamChat == "");
+    }
+
+    private static void Press(MatchFixture f, int index, Key key, string typed)
+    {
+        var input = f[index].Input;
+        input.FeedKey(key, true);
+        input.FeedText(typed);
+        f.Sim.Step();
+        input.FeedKey(key, false);
+        f.Sim.Step();
+    }
+
     private static void ClickText(MatchFixture f, int index, string text)
     {
         var p = f[index];
         var at = p.Context.Gui.DrawList.FindText(text)?.Clip ?? throw new InvalidOperationException($"{text} not drawn");
         p.Input.FeedMousePosition(at.Centre);
-        p.Input.FeedMouseButton(Dravik.Engine.MouseButton.Left, true);
+        p.Input.FeedMouseButton(MouseButton.Left, true);
         f.Sim.Step();
-        p.Input.FeedMouseButton(Dravik.Engine.MouseButton.Left, false);
+        p.Input.FeedMouseButton(MouseButton.Left, false);
         f.Sim.Step();
     }
 }

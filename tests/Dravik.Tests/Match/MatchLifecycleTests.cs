@@ -40,13 +40,13 @@ public sealed class MatchLifecycleTests
     [Fact]
     public void The_clock_text_counts_the_round_down_on_every_participant()
     {
-        using var f = new MatchFixture(2);
-        f.RunUntil(() => f.Rc(1).roundTimeString == "10:00");
+        using var f = new MatchFixture(2, new MatchRules { RoundDuration = 90 });
+        Assert.True(f.RunUntil(() => f.Rc(1).roundTimeString == "01:30"));
         var start = f.Sim.Now;
 
         f.RunFor(1.05);
-        Assert.All(f.Playing, p => Assert.Equal("09:59", MatchFixture.Rc(p).roundTimeString));
-        f.RunFor(598.5 - (f.Sim.Now - start));
+        Assert.All(f.Playing, p => Assert.Equal("01:29", MatchFixture.Rc(p).roundTimeString));
+        f.RunFor(88.5 - (f.Sim.Now - start));
         Assert.All(f.Playing, p => Assert.Equal("00:02", MatchFixture.Rc(p).roundTimeString));
         Assert.Equal(0, f.Status(1));
     }

@@ -11,6 +11,7 @@ public sealed class MovementTests
     [InlineData(1f, 0f, 9f, 0f)]
     [InlineData(1f, 1f, 6.75f, 6.75f)]
     [InlineData(-1f, -1f, -6.75f, -6.75f)]
+    [InlineData(0.4f, 0f, 3.6f, 0f)]
     public void The_stick_walks_at_walk_speed_and_a_diagonal_at_three_quarters_along_each_axis(float x, float y, float sideways, float ahead)
     {
         var world = new SoldierWorld();
@@ -22,7 +23,7 @@ public sealed class MovementTests
 
         Assert.Equal(sideways, moved.X, 0.05f);
         Assert.Equal(ahead, moved.Z, 0.05f);
-        Assert.Equal(0.75f * (x != 0 && y != 0 ? 1 : 4f / 3), world.Controller.inputModifyFactor, 0.01f);
+        Assert.Equal(x != 0 && y != 0 ? 0.75f : 1f, world.Controller.inputModifyFactor, 0.01f);
         Assert.Equal((int)MovementState.Walking, world.Controller.movementState);
         Assert.True(world.Controller.isMoving);
     }
@@ -60,6 +61,20 @@ public sealed class MovementTests
         Assert.True(world.Controller.isGrounded);
         Assert.False(world.Settings.mobileJumping);
         Assert.DoesNotContain(world.Lines(LogLevel.Info), l => l.StartsWith("Ouch!", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_jump_requested_in_the_air_happens_on_the_first_grounded_frame()
+    {
+        var world = new SoldierWorld(new Vector3(0, 3, 0));
+        world.Run(0.1f);
+        Assert.False(world.Controller.isGrounded);
+        world.Settings.mobileJumping = true;
+        Assert.True(world.RunUntil(() => world.Controller.isGrounded, 2));
+        world.Run(0.2f);
+
+        Assert.False(world.Settings.mobileJumping);
+        Assert.True(world.Position.Y > 1f, $"no jump after landing, at {world.Position}");
     }
 
     [Theory]

@@ -14,7 +14,7 @@ namespace Dravik.Tests.Player;
 
 /// <summary>
 /// Participants in one room on a floor, each with a side, spawning real soldiers from the template; player 1 is the
-/// master. The template is given two test weapons: index 0 a rifle (head 30, torso 15, limbs 10), index 1 a shotgun.
+/// master. The template is given two test weapons: index 0 a rifle (head 30, torso 15, limbs 10), index 1 a shotgun with the same numbers.
 /// </summary>
 public sealed class SoldierMatch : IDisposable
 {
@@ -78,22 +78,18 @@ public sealed class SoldierMatch : IDisposable
         p.Context.Components.FindAll<PlayerNetwork>().FirstOrDefault(s => s.View?.OwnerId == playerId && !s.IsDestroyed);
 
     public static int? Property(Participant p, int playerId, PropertyKey<int> key) =>
-        p.Network.FindPlayer(playerId) is { } player && player.Properties.TryRead(key, out var value) ? value : null;
+        p.Network.FindPlayer(playerId)?.Properties is { } table && table.Contains(key.Name) ? table.Get<int>(key.Name) : null;
 
+    // Known numbers instead of the arsenal's: the first two weapon records become a rifle and a shotgun.
     private static void ArmWithTestWeapons(PlayerWeapons weapons)
     {
-        var parent = weapons.firstPersonAudioSource!.Owner;
-        WeaponSet Make(string name, FireType type)
+        foreach (var (entry, type) in weapons.primaryWeapons.Take(2).Zip([FireType.MachineGun, FireType.Shotgun]))
         {
-            var model = parent.CreateChild(name);
-            model.Active = false;
-            var weapon = model.Add<FPSWeapon>();
-            weapon.weaponName = name;
-            return new WeaponSet { firstPersonWeapon = weapon, fireType = type, headDamage = 30, torsoDamage = 15, limbsDamage = 10 };
+            entry.fireType = type;
+            entry.headDamage = 30;
+            entry.torsoDamage = 15;
+            entry.limbsDamage = 10;
         }
-        weapons.primaryWeapons.Add(Make("Rifle", FireType.MachineGun));
-        weapons.primaryWeapons.Add(Make("Shotgun", FireType.Shotgun));
-        weapons.totalWeapons.AddRange(weapons.primaryWeapons);
     }
 
     public void Dispose() => Fixture.Dispose();

@@ -24,6 +24,8 @@ public sealed class StateSyncTests
         Assert.False(owned.soldierAnimation!.Owner.ActiveInHierarchy);
         Assert.Same(owned.playerWeapons!.playerCamera!.Owner.Get<FPSMouseLook>(), owned.cameraMouseLook);
         Assert.True(owned.fpsController!.Enabled);
+        Assert.Same(owned.teamBLook!.Texture, owned.fpsHandMaterial!.Texture);
+        Assert.All(owned.uniformRenderers, r => Assert.Same(owned.teamBLook, r.SharedMaterial));
 
         Assert.False(copy.Owner.CompareTag("Player"));
         Assert.False(copy.firstPersonView!.ActiveInHierarchy);

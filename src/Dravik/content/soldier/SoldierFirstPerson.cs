@@ -4,7 +4,7 @@ using Dravik.Player;
 
 namespace Dravik.Content.Soldier;
 
-/// <summary>The owner's view: a holder at eye height (kick and crouch move it), the camera that tilts, the sleeves and the weapons' parent.</summary>
+/// <summary>The owner's view: a holder at eye height (kick and crouch move it), the camera that tilts, the weapons' parent and the forearms that hold them.</summary>
 public static class SoldierFirstPerson
 {
     public const string ViewName = "FirstPersonView";
@@ -29,24 +29,27 @@ public static class SoldierFirstPerson
 
         var weapons = eye.CreateChild(WeaponsName);
         weapons.Add<SoundSource>();
-        AddSleeve(weapons, "RightSleeve", new Vector3(0.2f, -0.27f, 0.2f), new Vector3(-62, -8, 0), sleeves);
-        AddSleeve(weapons, "LeftSleeve", new Vector3(-0.13f, -0.3f, 0.36f), new Vector3(-70, 22, 0), sleeves);
+        var hands = weapons.Add<FirstPersonHands>();
+        hands.rightArm = AddForearm(weapons, "RightForearm", sleeves);
+        hands.leftArm = AddForearm(weapons, "LeftForearm", sleeves);
         return (view, eye.Transform, weapons);
     }
 
-    // A forearm reaching into the view from below, its glove at the far end.
-    private static void AddSleeve(SceneObject parent, string name, Vector3 elbow, Vector3 euler, Material sleeves)
+    // A unit-long forearm along its +Y (the hands component stretches it to the grip), the glove at the far end.
+    private static Transform AddForearm(SceneObject parent, string name, Material sleeves)
     {
         var arm = parent.CreateChild(name);
-        arm.Transform.LocalPosition = elbow;
-        arm.Transform.LocalEulerAngles = euler;
         var sleeve = arm.CreateChild("Sleeve").Add<MeshRenderer>();
-        sleeve.Mesh = Mesh.Capsule(0.045f, 0.3f, 12, 8);
-        sleeve.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
+        sleeve.Mesh = Mesh.Cylinder(0.042f, 1f, 12);
+        sleeve.Transform.LocalPosition = new Vector3(0, 0.46f, 0);
+        sleeve.Transform.LocalScale = new Vector3(1, 0.92f, 1);
         sleeve.SharedMaterial = sleeves;
         var glove = arm.CreateChild("Glove").Add<MeshRenderer>();
-        glove.Mesh = Mesh.Box(new Vector3(0.075f, 0.1f, 0.06f));
-        glove.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        // Tall in the unit arm: a forearm is about half a unit long, which squashes it to a hand's height.
+        glove.Mesh = Mesh.Box(new Vector3(0.075f, 0.2f, 0.065f));
+        glove.Transform.LocalPosition = new Vector3(0, 0.97f, 0);
         glove.SharedMaterial = SoldierLooks.Gear;
+        arm.Active = false;
+        return arm.Transform;
     }
 }

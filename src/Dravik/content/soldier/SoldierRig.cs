@@ -10,7 +10,7 @@ public sealed class SoldierRig
     /// <summary>The third-person body: carries the clip player; its bones are named like the clip paths.</summary>
     public required SceneObject Body { get; init; }
 
-    public required SoldierBones Bones { get; init; }
+    public required BodyParts Bones { get; init; }
 
     /// <summary>Holder of the first-person camera, hands and weapons; shown on the owner's device only.</summary>
     public required SceneObject FirstPersonView { get; init; }
@@ -24,8 +24,8 @@ public sealed class SoldierRig
     public required SceneObject ThirdPersonWeapons { get; init; }
 }
 
-/// <summary>The body's joints, each a transform the clip player can drive by its path under the body.</summary>
-public sealed class SoldierBones
+/// <summary>The body's joints (the animation content's skeleton), with what is dressed onto them.</summary>
+public sealed class BodyParts
 {
     public required Transform Hips { get; init; }
     public required Transform Spine1 { get; init; }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Dravik.Content.Sounds;
+using Dravik.Content.Weapons;
 using Dravik.Engine;
 using Dravik.Platform;
 using Dravik.Player;
@@ -11,15 +13,14 @@ namespace Dravik.Content.Soldier;
 /// <summary>
 /// The soldier every player spawns as, registered under <see cref="NetworkObjects.SoldierTemplateName"/>: a capsule
 /// controller root (feet at the origin, layer 2 once started), the jointed third-person body with its hit boxes, the
-/// first-person view, the name label, voices and footsteps. Weapons and body clips come from their own content,
-/// which implements the partial fitting steps below.
+/// first-person view, the name label, voices and footsteps. The skeleton and its clips come from the animation
+/// content; the weapons from the weapon content, which implements the partial fitting step below.
 /// </summary>
 public static partial class SoldierTemplate
 {
     public const float CapsuleHeight = 1.9f;
     public const float CapsuleRadius = 0.4f;
     public const string NameLabelName = "NameLabel";
-    public const string WeaponSocketName = "WeaponSocket";
 
     public static Template? Register(TemplateCatalogue catalogue) => catalogue.Register(NetworkObjects.SoldierTemplateName, Build);
 
@@ -33,8 +34,8 @@ public static partial class SoldierTemplate
         capsule.SlopeLimit = 45;
         capsule.StepOffset = 0.35f;
 
-        var hands = SoldierLooks.NewHandMaterial();
-        var (view, camera, firstPersonWeapons) = SoldierFirstPerson.Build(root, hands);
+        var sleeves = SoldierLooks.NewHandMaterial();
+        var (view, camera, firstPersonWeapons) = SoldierFirstPerson.Build(root, sleeves);
         var controller = root.Add<FPSController>();
         controller.firstPersonView = view.Transform;
         controller.playerCamera = camera;
@@ -42,29 +43,26 @@ public static partial class SoldierTemplate
 
         var body = root.CreateChild(SoldierBody.BodyName);
         var bones = SoldierBody.Build(body);
-        var clips = body.Add<ClipPlayer>();
-        clips.PlayOnStart = false;
         var animation = body.Add<SoldierAnimation>();
-        animation.spine1 = bones.Spine1;
-        animation.spine2 = bones.Spine2;
-        animation.soldierAnimationComponent = clips;
-        var socket = bones.RightArm.End.Owner.CreateChild(WeaponSocketName);
-        socket.Transform.LocalPosition = new Vector3(0, -0.08f, 0.02f);
-        // The hand hangs down; the weapon in it points ahead of the soldier.
-        socket.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        // The animation content gives the body its clip player, spine bones, stance, weapon, reload and death clips.
+        Animation.SoldierRig.WireAnimation(animation);
+        var socket = body.FindChild(Animation.SoldierBones.WeaponSocket)!;
         socket.Add<SoundSource>();
 
         var weapons = root.Add<PlayerWeapons>();
         weapons.playerCamera = camera;
         weapons.firstPersonAudioSource = firstPersonWeapons.Get<SoundSource>();
         weapons.thirdPersonAudioSource = socket.Get<SoundSource>();
+        var hands = firstPersonWeapons.Get<FirstPersonHands>()!;
+        hands.playerWeapons = weapons;
+        hands.followChild = WeaponClips.ModelPath;
 
         var network = root.Add<PlayerNetwork>();
         network.soldierAnimation = animation;
         network.soldierBody = bones.Uniform[0];
         network.teamALook = SoldierLooks.TeamALook;
         network.teamBLook = SoldierLooks.TeamBLook;
-        network.fpsHandMaterial = hands;
+        network.fpsHandMaterial = sleeves;
         network.playerWeapons = weapons;
         network.firstPersonView = view;
         network.headHitBoxes = [.. bones.HeadBoxes];
@@ -80,14 +78,10 @@ public static partial class SoldierTemplate
             FirstPersonWeapons = firstPersonWeapons, ThirdPersonWeapons = socket,
         };
         FitWeapons(rig, weapons);
-        FitBodyClips(rig, animation);
     }
 
     /// <summary>Fills the weapon slots of <paramref name="weapons"/> and hangs the weapon models on the rig.</summary>
     static partial void FitWeapons(SoldierRig rig, PlayerWeapons weapons);
-
-    /// <summary>Gives the body its stance, weapon, reload and death clips.</summary>
-    static partial void FitBodyClips(SoldierRig rig, SoldierAnimation animation);
 
     private static void AddNameLabel(SceneObject root, PlayerNetwork network)
     {
@@ -109,11 +103,11 @@ public static partial class SoldierTemplate
         var voice = root.CreateChild("Voice");
         voice.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         network.playerAudio = voice.Add<SoundSource>();
-        network.hitSound = SoldierSounds.HitSound;
+        network.hitSound = SoundBank.Get(SoundNames.Hurt);
         var feet = root.CreateChild("Footsteps");
         feet.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         network.walkingAudio = feet.Add<SoundSource>();
-        network.walkingSounds = SoldierSounds.Walking;
-        network.ladderSounds = SoldierSounds.Ladder;
+        network.walkingSounds = SoundBank.Footsteps(null);
+        network.ladderSounds = SoundBank.LadderSteps();
     }
 }
