@@ -18,9 +18,14 @@ public sealed partial class SettingsStore
         Load();
     }
 
-    /// <summary>&lt;application data&gt;/Dravik/settings.json, where the game keeps the player's choices.</summary>
+    /// <summary>
+    /// &lt;application data&gt;/Dravik/settings.json, where the game keeps the player's choices. The folder need not
+    /// exist yet (a fresh account has no ~/.config); the first save creates it.
+    /// </summary>
     public static string DefaultPath =>
-        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Dravik", "settings.json");
+        System.IO.Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            "Dravik", "settings.json");
 
     /// <summary>The file this store reads and writes.</summary>
     public string Path { get; }

@@ -30,8 +30,9 @@ public sealed record ClientEndpointSettings
     /// <summary>True for the default loopback endpoint, where a missing server is started in-process instead of failing.</summary>
     public bool IsDefaultLoopback => Port == DefaultPort && Host is DefaultHost or "localhost";
 
-    /// <summary>The settings file's usual place.</summary>
-    public static string DefaultPath => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), FileName);
+    /// <summary>The settings file's usual place, whether or not its folder exists yet.</summary>
+    public static string DefaultPath =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), FileName);
 
     /// <summary>
     /// Reads the file (missing: defaults; corrupt or out of range: defaults and a warning) and applies the

@@ -14,6 +14,14 @@ public sealed class SettingsStoreTests : IDisposable
     private SettingsStore Open(string? path = null) => f.Context.UseSettingsFile(path ?? FilePath);
 
     [Fact]
+    public void The_default_file_lies_under_the_users_config_folder_even_before_that_folder_exists()
+    {
+        // An empty folder path would put the file beside whatever directory the game was started from.
+        Assert.True(Path.IsPathRooted(SettingsStore.DefaultPath), SettingsStore.DefaultPath);
+        Assert.EndsWith(Path.Combine("Dravik", "settings.json"), SettingsStore.DefaultPath, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Values_survive_a_save_and_a_reopen_with_their_types()
     {
         var store = Open();
@@ -147,12 +155,5 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal("b", Open().GetString("PlayerName"));
         Assert.Contains("\"PlayerName\": \"b\"", File.ReadAllText(FilePath), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void The_default_file_sits_in_the_application_data_folder()
-    {
-        var expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Dravik", "settings.json");
-        Assert.Equal(expected, SettingsStore.DefaultPath);
     }
 }
