@@ -10,7 +10,27 @@ public sealed partial class BuyMenu
     public const int WindowHeight = 350;
     public const float ApplyDelay = 0.035f;
 
+    /// <summary>Font size of a weapon's figures: small enough that the box's eight lines and its button fit its height.</summary>
+    public const int FigureFontSize = 13;
+
     private static readonly Colour White = new(1, 1, 1);
+
+    private GuiStyle? figureStyle;
+    private GuiStyle? figureStyleBase;
+
+    /// <summary>The skin's label, made compact; rebuilt when the skin changes.</summary>
+    private GuiStyle FigureStyle(GuiSkin skin)
+    {
+        if (figureStyle is null || figureStyleBase != skin.Label)
+        {
+            figureStyleBase = skin.Label;
+            figureStyle = new GuiStyle(skin.Label)
+            {
+                Name = "buy menu figure", FontSize = FigureFontSize, Padding = new GuiEdges(2, 2, 1, 1), Margin = new GuiEdges(4, 4, 0, 0),
+            };
+        }
+        return figureStyle;
+    }
 
     protected override void OnGuiPass()
     {
@@ -46,6 +66,7 @@ public sealed partial class BuyMenu
     {
         var settings = Settings;
         var cash = rc!.totalCash;
+        var figures = FigureStyle(Gui.Skin);
         GuiLayout.Space(75);
         buyMenuScroll = GuiLayout.BeginScrollView(buyMenuScroll, true, true, GuiOption.Height(255));
         GuiLayout.BeginHorizontal();
@@ -58,17 +79,17 @@ public sealed partial class BuyMenu
             GuiLayout.BeginVertical(Gui.Skin.Box, GuiOption.Width(200), GuiOption.Height(230));
             GuiLayout.Label(entry.firstPersonWeapon?.Owner.Name ?? "", settings.hudInfoStyle);
             Gui.Colour = affordable ? settings.drawColor : settings.customRedColor;
-            GuiLayout.Label(price + " $");
+            GuiLayout.Label(price + " $", figures);
             Gui.Colour = White;
             GuiLayout.Space(10);
-            GuiLayout.Label("Fire Type: " + entry.fireType);
+            GuiLayout.Label("Fire Type: " + entry.fireType, figures);
             GuiLayout.Space(10);
-            GuiLayout.Label("Ammo per clip: " + entry.bulletsPerClip);
-            GuiLayout.Label("Reserve ammo: " + entry.reserveBullets);
+            GuiLayout.Label("Ammo per clip: " + entry.bulletsPerClip, figures);
+            GuiLayout.Label("Reserve ammo: " + entry.reserveBullets, figures);
             GuiLayout.Space(10);
-            GuiLayout.Label("Head damage: " + entry.headDamage);
-            GuiLayout.Label("Torso damage: " + entry.torsoDamage);
-            GuiLayout.Label("Limbs damage: " + entry.limbsDamage);
+            GuiLayout.Label("Head damage: " + entry.headDamage, figures);
+            GuiLayout.Label("Torso damage: " + entry.torsoDamage, figures);
+            GuiLayout.Label("Limbs damage: " + entry.limbsDamage, figures);
             GuiLayout.FlexibleSpace();
             var wasEnabled = Gui.Enabled;
             Gui.Enabled = i != selected && affordable;

@@ -12,9 +12,8 @@ public sealed partial class SoldierAnimation
     /// <summary>Captures the spine's rotations while the body looks straight ahead, as references for aiming.</summary>
     public void RecalculateBoneRotations()
     {
-        if (!Owner.ActiveInHierarchy || playerWeapons?.playerCamera is not { } view || playerNetwork?.thisT is not { } body) return;
-        if (spine1 is null || spine2 is null) return;
-        var ahead = view.Position + AimDistance * body.Forward;
+        if (!Owner.ActiveInHierarchy || playerWeapons?.playerCamera is not { } view || spine1 is null || spine2 is null) return;
+        var ahead = view.Position + AimDistance * Transform.Forward;
         var up = spine1.Position - spine2.Position;
         startParentRotationQ = Angles.LookRotation(ahead - spine1.Position, up);
         startChildRotationQ = spine1.Rotation;

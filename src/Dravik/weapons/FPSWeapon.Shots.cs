@@ -14,8 +14,10 @@ public sealed partial class FPSWeapon
     {
         var range = Definition.fireType == FireType.Knife ? knifeRange : bulletRange;
         Context.Physics.CastRayAll(firePoint, fireDirection, rayHits, range, ShotImpact.ShotLayers, TriggerInteraction.Include);
+        // A copy's shots leave from the hand, inside its own body's hit boxes; a soldier never hits itself.
+        var shooter = playerWeapons?.Owner;
         foreach (var hit in rayHits)
-            if (ShotImpact.Stops(hit)) return hit;
+            if (ShotImpact.Stops(hit) && (shooter is null || !hit.Object.IsDescendantOf(shooter))) return hit;
         return null;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravik.Content.Animation;
+using Dravik.Content.Soldier;
 using Dravik.Engine;
 using Dravik.Player;
 using Dravik.Presentation;
@@ -9,8 +10,8 @@ namespace Dravik.Tests.Presentation;
 
 /// <summary>
 /// A remote soldier copy reduced to what its third-person animation reads: a root with the soldier component,
-/// a view transform at eye height, the inventory with one weapon per fire type, and the jointed body wired to the
-/// shared clips. The soldier and inventory components stay disabled so only the animation runs.
+/// a view transform at eye height, the inventory with one weapon per fire type, and the template's dressed body
+/// wired to the shared clips. The soldier and inventory components stay disabled so only the animation runs.
 /// </summary>
 internal sealed class SoldierPuppet
 {
@@ -39,10 +40,10 @@ internal sealed class SoldierPuppet
         }
         Weapons.currentSelectedWeapon = ByKind[FireType.MachineGun];
 
-        Body = Root.CreateChild("Body");
-        SoldierRig.BuildBones(Body);
+        Body = Root.CreateChild(SoldierBody.BodyName);
+        Parts = SoldierBody.Build(Body);
         Animation = Body.Add<SoldierAnimation>();
-        SoldierRig.WireAnimation(Animation);
+        Content.Animation.SoldierRig.WireAnimation(Animation);
         content?.Invoke(Animation);
         Player = Body.Get<ClipPlayer>()!;
         if (setUp) SetUp();
@@ -51,6 +52,7 @@ internal sealed class SoldierPuppet
     public EngineContext Context { get; }
     public SceneObject Root { get; }
     public SceneObject Body { get; }
+    public BodyParts Parts { get; }
     public Transform View { get; }
     public PlayerNetwork Network { get; }
     public PlayerWeapons Weapons { get; }

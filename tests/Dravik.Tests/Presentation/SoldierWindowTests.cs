@@ -101,14 +101,19 @@ public sealed class SoldierWindowTests
             driver.velocity = velocity;
             driver.firePeriod = fire;
         }
-        PuppetDressing.Dress(puppet, uniform);
+        using (context.Enter())
+        {
+            var cloth = new Material("uniform", uniform);
+            foreach (var renderer in puppet.Parts.Uniform) renderer.SharedMaterial = cloth;
+        }
         return puppet;
     }
 
     private static (int X, int Y) HeadPixel(EngineContext context, Camera camera, SoldierPuppet puppet)
     {
         using var scope = context.Enter();
-        var head = puppet.Bone(SoldierBones.Head).PointToWorld(new Vector3(0, 0.1f, 0));
+        // The lower face, below the goggles.
+        var head = puppet.Bone(SoldierBones.Head).PointToWorld(new Vector3(0, 0.05f, 0.08f));
         var viewport = camera.WorldToViewportPoint(head);
         return ((int)(viewport.X * context.Screen.Width), (int)((1 - viewport.Y) * context.Screen.Height));
     }
@@ -126,9 +131,15 @@ public sealed class SoldierWindowTests
         var picture = RL.LoadImage(image);
         try
         {
-            var c = RL.GetImageColor(picture, at.X, at.Y);
-            // Skin is the only warm colour with red well above blue in this scene.
-            return c.R > c.B + 40 && c.R > 90 && c.G > 60;
+            // Skin is the only warm colour, red well above blue, in this scene; a face is more than a few pixels.
+            var found = 0;
+            for (var y = at.Y - 5; y <= at.Y + 5; y++)
+                for (var x = at.X - 5; x <= at.X + 5; x++)
+                {
+                    var c = RL.GetImageColor(picture, x, y);
+                    if (c.R > c.B + 40 && c.R > 90 && c.G > 60) found++;
+                }
+            return found >= 6;
         }
         finally
         {

@@ -24,7 +24,7 @@ public sealed class WeaponRig
 
     public GameSettings Settings => GameSettings.Of(Context);
 
-    public WeaponRig(WeaponSet? primary = null, WeaponSet? secondary = null, WeaponSet? special = null, bool thirdPerson = false)
+    public WeaponRig(WeaponSet? primary = null, WeaponSet? secondary = null, WeaponSet? special = null, bool thirdPerson = false, bool animated = true)
     {
         using var scope = Context.Enter();
         Root = Context.Scene.CreateObject("Soldier");
@@ -47,9 +47,9 @@ public sealed class WeaponRig
         Inventory.bloodParticles = ImpactEffects.Blood;
 
         var parent = thirdPerson ? thirdPersonSocket : firstPersonSocket;
-        Inventory.primaryWeapons.Add(Arm(parent, "Rifle", primary ?? Rifle(), thirdPerson));
-        Inventory.secondaryWeapons.Add(Arm(parent, "Pistol", secondary ?? new WeaponSet { fireType = FireType.Pistol, fireRate = 0.15f, timeToDeploy = 0.5f }, thirdPerson));
-        Inventory.specialWeapons.Add(Arm(parent, "Knife", special ?? new WeaponSet { fireType = FireType.Knife, bulletsPerClip = 1, reserveBullets = 0 }, thirdPerson));
+        Inventory.primaryWeapons.Add(Arm(parent, "Rifle", primary ?? Rifle(), thirdPerson, animated));
+        Inventory.secondaryWeapons.Add(Arm(parent, "Pistol", secondary ?? new WeaponSet { fireType = FireType.Pistol, fireRate = 0.15f, timeToDeploy = 0.5f }, thirdPerson, animated));
+        Inventory.specialWeapons.Add(Arm(parent, "Knife", special ?? new WeaponSet { fireType = FireType.Knife, bulletsPerClip = 1, reserveBullets = 0 }, thirdPerson, animated));
         Inventory.QuickSetup(isLocal: !thirdPerson);
     }
 
@@ -59,13 +59,13 @@ public sealed class WeaponRig
         timeToDeploy = 0.5f, reloadTime = 1f, aimType = AimType.CameraAndIronsights, aimFOV = 40,
     };
 
-    private static WeaponSet Arm(SceneObject socket, string name, WeaponSet entry, bool thirdPerson)
+    private static WeaponSet Arm(SceneObject socket, string name, WeaponSet entry, bool thirdPerson, bool animated)
     {
         var weapon = socket.CreateChild(name);
         weapon.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.4f);
         weapon.CreateChild(WeaponClips.ModelPath);
         var fpsWeapon = weapon.Add<FPSWeapon>();
-        if (!thirdPerson)
+        if (!thirdPerson && animated)
         {
             fpsWeapon.fpsAnimations = WeaponClips.For(entry.fireType);
             WeaponClips.AddPlayer(weapon, fpsWeapon.fpsAnimations);

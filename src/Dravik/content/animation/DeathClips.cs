@@ -13,7 +13,7 @@ internal static class DeathClips
     private const float LyingHeight = 0.14f;
 
     private static readonly Pose Buckled = Pose.Rest
-        .HipsAt(0.7f)
+        .HipsAt(0.8f)
         .Turn(B.Spine1, 15)
         .Turn(B.LeftThigh, -40, 0, -5)
         .Turn(B.LeftShin, 70)

@@ -9,10 +9,10 @@ namespace Dravik.Content.Animation;
 /// </summary>
 internal static class StanceClips
 {
-    /// <summary>One stride cycle at playback speed 1; the walk speed estimate of a soldier at full walking pace is about 0.8.</summary>
-    public const float StrideSeconds = 0.6f;
+    /// <summary>One stride cycle at playback speed 1; a soldier at full walking pace plays it at about 0.8, some three and a half steps a second.</summary>
+    public const float StrideSeconds = 0.45f;
 
-    private const float CrouchHeight = 0.5f;
+    private const float CrouchHeight = 0.55f;
     private const float CrouchStrideSeconds = 0.8f;
 
     private static readonly Pose Standing = Pose.Rest
@@ -25,7 +25,7 @@ internal static class StanceClips
         .Turn(B.LeftForearm, -10)
         .Turn(B.RightForearm, -10);
 
-    // Thighs forward, shins back: 0.45 × cos 70° + 0.45 × cos 40° puts the hips 0.5 above the feet.
+    // Thighs forward, shins back: 0.05 + 0.45 × cos 70° + 0.45 × cos 40° puts the feet 0.55 below the hips.
     private static readonly Pose Crouched = Pose.Rest
         .HipsAt(CrouchHeight, -0.07f)
         .Turn(B.Spine1, 18)
@@ -97,10 +97,12 @@ internal static class StanceClips
             (1f, tucked));
     }
 
-    // Quarter phases of one stride: 0 left foot forward at contact, 1 passing, 2 right forward, 3 passing.
-    private static readonly float[] LeadThigh = [-35, 0, 30, 0];
-    private static readonly float[] LeadShin = [8, 20, 25, 70];
-    private static readonly float[] Bob = [-0.03f, 0.02f, -0.03f, 0.02f];
+    // Quarter phases of one stride for the left leg: 0 forward at contact, 1 passing under the hips, 2 pushing off
+    // behind, 3 swinging through with the knee bent; the right leg runs half a stride later. The hips drop at
+    // each contact just enough for the planted foot to stay on the ground.
+    private static readonly float[] LeadThigh = [-30, 0, 28, 0];
+    private static readonly float[] LeadShin = [6, 15, 28, 70];
+    private static readonly float[] Bob = [-0.1f, -0.015f, -0.1f, -0.015f];
 
     private static Pose Stride(int quarter, float heading)
     {
@@ -122,14 +124,15 @@ internal static class StanceClips
             .Turn(B.RightForearm, -35);
     }
 
-    private static readonly float[] CrouchLeadThigh = [-95, -70, -45, -70];
-    private static readonly float[] CrouchLeadShin = [115, 125, 95, 130];
+    // The planted foot keeps 0.55 below the hips through contact, passing and push-off; the swinging one lifts.
+    private static readonly float[] CrouchLeadThigh = [-80, -65, -40, -65];
+    private static readonly float[] CrouchLeadShin = [101, 112, 110, 124];
 
     private static Pose CrouchStride(int quarter)
     {
         var other = (quarter + 2) % 4;
         return Crouched
-            .HipsAt(CrouchHeight + Bob[quarter] * 0.5f, -0.07f)
+            .HipsAt(CrouchHeight, -0.07f)
             .Turn(B.LeftThigh, CrouchLeadThigh[quarter], 0, -6)
             .Turn(B.LeftShin, CrouchLeadShin[quarter])
             .Turn(B.RightThigh, CrouchLeadThigh[other], 0, 6)

@@ -10,14 +10,14 @@ namespace Dravik.Content.Animation;
 /// </summary>
 internal static class UpperBodyClips
 {
-    // Rifle at the chest, levelled: right hand on the grip, left arm reaching forward under the barrel.
+    // Rifle levelled at the chest: right hand on the grip in front of the ribs, left hand under the barrel.
     public static readonly Pose RifleAim = Pose.Rest
         .Turn(B.Spine2, 4)
         .Turn(B.Head, -4, 8)
-        .Turn(B.RightUpperArm, -25, 0, 12)
-        .Turn(B.RightForearm, -65)
-        .Turn(B.LeftUpperArm, -55, 0, 30)
-        .Turn(B.LeftForearm, -40);
+        .Turn(B.RightUpperArm, -7, -7, -25)
+        .Turn(B.RightForearm, -102, 12)
+        .Turn(B.LeftUpperArm, -55, -11, 44)
+        .Turn(B.LeftForearm, -12);
 
     // Pistol in both hands, arms nearly straight out in front.
     public static readonly Pose PistolAim = Pose.Rest
@@ -56,9 +56,9 @@ internal static class UpperBodyClips
     /// <summary>Magazine out at the belt, a new one in, the bolt pulled; one second before speed scaling.</summary>
     public static AnimationClip Reload(string name) => Pose.Clip(name, 1f, ClipWrap.Once,
         (0f, RifleAim),
-        (0.2f, RifleAim.Turn(B.RightForearm, -65, 0, -45).Turn(B.LeftUpperArm, -10, 0, -8).Turn(B.LeftForearm, -70)),
-        (0.45f, RifleAim.Turn(B.RightForearm, -65, 0, -45).Turn(B.LeftUpperArm, -15, 0, -5).Turn(B.LeftForearm, -95)),
-        (0.65f, RifleAim.Turn(B.RightForearm, -65, 0, -45).Turn(B.LeftUpperArm, -55, 0, 25).Turn(B.LeftForearm, -60)),
+        (0.2f, RifleAim.Turn(B.RightForearm, -102, 12, -40).Turn(B.LeftUpperArm, -10, 0, -8).Turn(B.LeftForearm, -70)),
+        (0.45f, RifleAim.Turn(B.RightForearm, -102, 12, -40).Turn(B.LeftUpperArm, -15, 0, -5).Turn(B.LeftForearm, -95)),
+        (0.65f, RifleAim.Turn(B.RightForearm, -102, 12, -40).Turn(B.LeftUpperArm, -55, 0, 25).Turn(B.LeftForearm, -60)),
         (0.82f, RifleAim.Turn(B.LeftUpperArm, -40, 0, 40).Turn(B.LeftForearm, -95).Turn(B.Head, 6, 12)),
         (1f, RifleAim));
 

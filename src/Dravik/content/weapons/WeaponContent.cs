@@ -18,7 +18,7 @@ public static class WeaponContent
     public const string ThirdPersonSocket = "WeaponSocket";
 
     /// <summary>Rest position of the first-person weapons: low and to the right of the view, the grip in the right glove.</summary>
-    private static readonly Vector3 FirstPersonRest = new(0.18f, -0.2f, 0.36f);
+    private static readonly Vector3 FirstPersonRest = new(0.16f, -0.19f, 0.5f);
 
     /// <summary>
     /// Arms the soldier below <paramref name="soldierRoot"/> on its descendants named <see cref="FirstPersonSocket"/>

@@ -33,7 +33,9 @@ public static class WeaponModels
         p.Box("Handguard", new(0, 0.02f, 0.38f), new(0.06f, 0.065f, 0.16f), stock);
         p.Tube("Barrel", new(0, 0.035f, 0.46f + barrel / 2), 0.011f, barrel, Steel);
         p.Box("FrontSight", new(0, 0.08f, 0.44f), new(0.012f, 0.045f, 0.012f), body);
-        p.Box("RearSight", new(0, 0.078f, 0.02f), new(0.03f, 0.03f, 0.03f), body);
+        // A notch of two ears, so the sight line stays open when aiming.
+        p.Box("RearSightLeft", new(-0.011f, 0.075f, 0.02f), new(0.008f, 0.03f, 0.02f), body);
+        p.Box("RearSightRight", new(0.011f, 0.075f, 0.02f), new(0.008f, 0.03f, 0.02f), body);
         p.Box("Magazine", new(0, -0.07f, 0.16f), new(0.035f, 0.14f, 0.06f), Polymer, pitch: magazineCurve);
         p.Box("Grip", new(0, -0.06f, -0.02f), new(0.035f, 0.1f, 0.045f), Polymer, pitch: -18);
         p.Box("Stock", new(0, 0.0f, -0.24f), new(0.045f, 0.09f, 0.24f), stock);
@@ -86,8 +88,8 @@ public static class WeaponModels
         var p = new ModelParts(model);
         p.Tube("Barrel", new(0, 0.04f, 0.12f), 0.012f, 0.17f, Steel);
         p.Box("BarrelRib", new(0, 0.054f, 0.12f), new(0.012f, 0.008f, 0.17f), Steel);
-        p.Tube("Cylinder", new(0, 0.03f, 0.015f), 0.028f, 0.05f, Steel);
-        p.Box("Frame", new(0, 0.025f, -0.02f), new(0.025f, 0.05f, 0.07f), Steel);
+        p.Tube("Cylinder", new(0, 0.03f, 0.015f), 0.03f, 0.05f, Gunmetal);
+        p.Box("Frame", new(0, 0.022f, -0.02f), new(0.025f, 0.05f, 0.08f), Gunmetal);
         p.Box("Grip", new(0, -0.04f, -0.045f), new(0.03f, 0.09f, 0.04f), Wood, pitch: -22);
         p.Box("Hammer", new(0, 0.06f, -0.05f), new(0.008f, 0.02f, 0.015f), Gunmetal);
         return new ModelMarks(new(0, 0.04f, 0.205f), new(0, 0.065f, 0));

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Dravik.Content.Soldier;
+using Dravik.Engine;
+using Dravik.Engine.Raylib;
+using Dravik.Player;
+using Dravik.Settings;
+using Dravik.Tests.Windows;
+using RL = Raylib_cs.Raylib;
+
+namespace Dravik.Tests.Weapons;
+
+[Collection(WindowCollection.Name)]
+public sealed class FirstPersonWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("dravik-first-person-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [SkippableFact]
+    public void The_held_weapon_shows_low_on_the_right_of_the_view_and_aiming_brings_it_to_the_centre()
+    {
+        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        var context = new EngineContext();
+        var backdrop = new Colour(0.85f, 0.87f, 0.9f);
+        using (context.Enter())
+        {
+            var sky = context.Scene.CreateObject("Sky").Add<Camera>();
+            sky.Depth = -10;
+            sky.ClearColour = backdrop;
+            context.Scene.CreateObject("Sun").Add<Light>().Transform.LocalEulerAngles = new Vector3(50, 20, 0);
+            context.Scene.Instantiate(new Template("Soldier", SoldierTemplate.Build), Vector3.Zero, Quaternion.Identity);
+        }
+        using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
+        host.RunFrames(90);
+        var resting = Capture(context, host, "resting.png");
+        using (context.Enter()) GameSettings.Current.mobileAiming = true;
+        host.RunFrames(60);
+        var aimed = Capture(context, host, "aimed.png");
+
+        var (w, h) = (context.Screen.Width, context.Screen.Height);
+        Assert.True(Coverage(resting, backdrop, w / 2, h / 2, w, h) > 0.08, "the lower right quarter shows the weapon at rest");
+        Assert.True(Coverage(resting, backdrop, 0, 0, w / 2, h / 2) < 0.01, "the upper left quarter is clear at rest");
+        Assert.True(Coverage(aimed, backdrop, w / 2 - 20, h / 2 + 5, w / 2 + 20, h / 2 + 60) > 0.3, "aimed, the weapon sits just below the centre");
+    }
+
+    private string Capture(EngineContext context, WindowHost host, string name)
+    {
+        var path = Path.Combine(folder, name);
+        using (context.Enter()) ScreenCapture.CaptureScreenshot(path);
+        host.RunFrames(1);
+        var keep = Environment.GetEnvironmentVariable("DRAVIK_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep)) File.Copy(path, Path.Combine(keep, name), overwrite: true);
+        return path;
+    }
+
+    /// <summary>The share of pixels in the rectangle that are clearly not the backdrop.</summary>
+    private static double Coverage(string path, Colour backdrop, int left, int top, int right, int bottom)
+    {
+        var image = RL.LoadImage(path);
+        try
+        {
+            var (r, g, b) = ((int)(backdrop.R * 255), (int)(backdrop.G * 255), (int)(backdrop.B * 255));
+            var (covered, total) = (0, 0);
+            for (var y = top; y < bottom; y += 2)
+                for (var x = left; x < right; x += 2)
+                {
+                    var p = RL.GetImageColor(image, x, y);
+                    if (Math.Abs(p.R - r) + Math.Abs(p.G - g) + Math.Abs(p.B - b) > 90) covered++;
+                    total++;
+                }
+            return covered / (double)Math.Max(1, total);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}
