@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Content.Sounds;
 using Dravik.Engine;
 using Dravik.Weapons;
 
@@ -56,6 +57,9 @@ public static class WeaponContent
         foreach (var definition in Arsenal.All)
         {
             var entry = definition.CreateSet();
+            entry.fireSound = SoundBank.FireSound(definition.FireType);
+            entry.reloadSound = SoundBank.ReloadSound(definition.FireType);
+            entry.takeInSound = SoundBank.TakeInSound(definition.FireType);
             entry.firstPersonWeapon = BuildFirstPerson(firstPersonSocket, definition, entry);
             entry.thirdPersonWeapon = BuildThirdPerson(thirdPersonSocket, definition);
             SlotList(inventory, definition.Slot).Add(entry);
