@@ -7,6 +7,10 @@ namespace Dravik.Player;
 // Climbing: attached by a ladder's volume, detached by leaving it, turning away or jumping off with Space.
 public sealed partial class FPSController
 {
+    // The desktop binds Space to jumping too, so the press that pushes off a ladder also raises a jump request, in
+    // this frame or the next depending on update order. It must not jump the soldier again on landing.
+    private long ladderPushOffFrame = long.MinValue / 2;
+
     /// <summary>Attaches the soldier to a ladder.</summary>
     public void AssignLadder(Transform ladder)
     {
@@ -43,6 +47,12 @@ public sealed partial class FPSController
         {
             moveDirection = ladder.DirectionToWorld(new Vector3(moveDirection.X, jumpSpeed, -3.5f));
             RemoveLadder(ladder);
+            ladderPushOffFrame = Context.Clock.Frame;
         }
+    }
+
+    private void DropJumpOfLadderPushOff(GameSettings settings)
+    {
+        if (settings.mobileJumping && Context.Clock.Frame - ladderPushOffFrame <= 1) settings.mobileJumping = false;
     }
 }

@@ -40,6 +40,7 @@ public sealed partial class FPSController
             return;
         }
 
+        DropJumpOfLadderPushOff(settings);
         ReadStick(settings);
         SmoothInput(dt);
         DecayViewKick(dt);

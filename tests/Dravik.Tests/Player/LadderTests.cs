@@ -67,6 +67,23 @@ public sealed class LadderTests
     }
 
     [Fact]
+    public void The_desktop_jump_raised_by_the_same_Space_press_does_not_jump_again_on_landing()
+    {
+        world.Run(0.3f);
+        world.Context.Input.FeedKey(Key.Space, true);
+        world.Settings.mobileJumping = true;
+        world.Run(SoldierWorld.Frame);
+        world.Context.Input.FeedKey(Key.Space, false);
+        world.Settings.moveDirection = Vector2.Zero;
+        Assert.True(world.RunUntil(() => world.Controller.isGrounded, 3));
+        var landed = world.Position.Y;
+        world.Run(0.3f);
+
+        Assert.False(world.Settings.mobileJumping);
+        Assert.Equal(landed, world.Position.Y, 0.05f);
+    }
+
+    [Fact]
     public void Turning_away_from_the_ladder_detaches_at_once_and_a_fall_counts_from_the_last_rung()
     {
         world.Run(1f);

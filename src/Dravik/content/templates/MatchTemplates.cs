@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Content.Sounds;
 using Dravik.Engine;
 using Dravik.Lobby;
 using Dravik.Match;
@@ -35,6 +36,8 @@ public static class MatchTemplates
         root.Add<RoomUI>();
         root.Add<SoundSource>();
         controller.playerTemplate = root.Context.Templates.Get(NetworkObjects.SoldierTemplateName);
+        controller.buySound = SoundBank.Get(SoundNames.Buy);
+        controller.cashRegisterSound = SoundBank.Get(SoundNames.CashRegister);
         var eye = root.CreateChild("WelcomeCamera");
         eye.Tag = Camera.MainTag;
         var camera = eye.Add<Camera>();

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Dravik.Engine;
+using Dravik.Platform;
+using Dravik.Player;
+
+namespace Dravik.Tests.Player;
+
+/// <summary>The soldier's stream record between an owner and a copy, without the service in between.</summary>
+public sealed class StateRecordTests
+{
+    private readonly SoldierWorld world = new(new Vector3(1, 0, 2));
+    private readonly PlayerNetwork copy;
+
+    public StateRecordTests()
+    {
+        using (world.Context.Enter())
+            copy = world.Context.Scene.Instantiate(new Template("Copy", Dravik.Content.Soldier.SoldierTemplate.Build), new Vector3(9, 0, 9), Quaternion.Identity)!.Get<PlayerNetwork>()!;
+        world.Run(0.1f);
+    }
+
+    private byte[] Written()
+    {
+        var stream = new StateStream();
+        stream.BeginWriting();
+        world.Network.ExchangeState(stream, default);
+        return stream.Written.ToArray();
+    }
+
+    private void Deliver(byte[] payload, double sentAt)
+    {
+        var stream = new StateStream();
+        stream.BeginReading(payload);
+        using (world.Context.Enter()) copy.ExchangeState(stream, new StateStreamInfo(null, sentAt));
+    }
+
+    [Fact]
+    public void The_copy_reads_position_aim_weapon_firing_and_movement_in_the_owners_order()
+    {
+        world.Network.playerWeapons!.globalWeaponIndex = 3;
+        world.Network.playerWeapons.isFiring = true;
+        world.Controller.movementState = (int)MovementState.Airborne;
+        var camera = world.Network.playerWeapons.playerCamera!;
+        Deliver(Written(), 12.5);
+
+        Assert.Equal(world.Position, copy.playerPos);
+        Assert.Equal(camera.Position + camera.Forward * 100, copy.aimPos);
+        Assert.Equal(3, copy.currentWeaponIndex);
+        Assert.True(copy.isFiringRemote);
+        Assert.Equal((int)MovementState.Airborne, copy.soldierAnimation!.movementState);
+        Assert.Equal((12.5, world.Position), (copy.m_BufferedState[0].timestamp, copy.m_BufferedState[0].pos));
+        Assert.Equal(1, copy.m_TimestampCount);
+    }
+
+    [Fact]
+    public void An_update_stamped_earlier_is_kept_in_arrival_order_and_reported_until_it_leaves_the_buffer()
+    {
+        var payload = Written();
+        Deliver(payload, 5);
+        Deliver(payload, 4);
+        for (var i = 0; i < 30; i++) Deliver(payload, 6 + i);
+
+        // The bad pair is checked while it sits in slots 0..18 of the 20: nineteen updates.
+        Assert.Equal(19, world.Lines(LogLevel.Info).Count(l => l == "State inconsistent"));
+        Assert.Equal(20, copy.m_TimestampCount);
+        Assert.Equal(35, copy.m_BufferedState[0].timestamp);
+    }
+
+    [Fact]
+    public void A_value_of_another_type_stops_the_update_where_it_stands()
+    {
+        var stream = new StateStream();
+        stream.BeginWriting();
+        stream.Write(new Vector3(4, 0, 4));
+        stream.Write(7);
+        var mismatched = stream.Written.ToArray();
+
+        Assert.Throws<NetworkProtocolException>(() => Deliver(mismatched, 3));
+        Assert.Equal(new Vector3(4, 0, 4), copy.playerPos);
+        Assert.Equal(Vector3.Zero, copy.aimPos);
+        Assert.Equal(0, copy.m_TimestampCount);
+    }
+}
