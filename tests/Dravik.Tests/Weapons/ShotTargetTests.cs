@@ -23,8 +23,10 @@ public class ShotTargetTests
         var mark = Assert.Single(rig.Context.Scene.Roots, o => o.Name.EndsWith("Impact", StringComparison.Ordinal));
         Assert.Equal(effect, mark.Name);
         Assert.Equal(20f, mark.Transform.Position.Z, 3);
-        // The effect faces out of the surface, back toward the shooter.
+        // The effect faces out of the surface, back toward the shooter, and is heard where it landed.
         Assert.Equal(-1f, mark.Transform.Forward.Z, 3);
+        rig.Step();
+        Assert.True(mark.Get<SoundSource>()!.IsPlaying);
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public sealed class WeaponRig
         Root = Context.Scene.CreateObject("Soldier");
         var camera = Root.CreateChild("PlayerCamera");
         Camera = camera.Add<Camera>();
-        var firstPersonSocket = camera.CreateChild(WeaponContent.FirstPersonSocket);
-        var thirdPersonSocket = Root.CreateChild(WeaponContent.ThirdPersonSocket);
+        var firstPersonSocket = camera.CreateChild("FirstPersonWeapons");
+        var thirdPersonSocket = Root.CreateChild("WeaponSocket");
         thirdPersonSocket.Transform.LocalPosition = new Vector3(0.3f, -0.3f, 0.3f);
 
         Controller = Root.CreateChild("Movement").Add<FPSController>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Content.Sounds;
 using Dravik.Engine;
 using Dravik.Weapons;
 
@@ -10,12 +11,12 @@ namespace Dravik.Content.Weapons;
 /// </summary>
 public static class ImpactEffects
 {
-    public static readonly Template Concrete = Effect("ConcreteImpact", new Colour(0.55f, 0.54f, 0.5f), new Colour(0.7f, 0.68f, 0.62f, 0.8f));
-    public static readonly Template Metal = Effect("MetalImpact", new Colour(0.25f, 0.25f, 0.27f), new Colour(1f, 0.85f, 0.4f), glowing: true);
-    public static readonly Template Wood = Effect("WoodImpact", new Colour(0.3f, 0.18f, 0.08f), new Colour(0.6f, 0.42f, 0.22f));
-    public static readonly Template Blood = Effect("BloodImpact", new Colour(0.45f, 0.02f, 0.02f), new Colour(0.65f, 0.05f, 0.05f), timeOut: 2);
+    public static readonly Template Concrete = Effect("ConcreteImpact", SoundNames.ImpactConcrete, new Colour(0.55f, 0.54f, 0.5f), new Colour(0.7f, 0.68f, 0.62f, 0.8f));
+    public static readonly Template Metal = Effect("MetalImpact", SoundNames.ImpactMetal, new Colour(0.25f, 0.25f, 0.27f), new Colour(1f, 0.85f, 0.4f), glowing: true);
+    public static readonly Template Wood = Effect("WoodImpact", SoundNames.ImpactWood, new Colour(0.3f, 0.18f, 0.08f), new Colour(0.6f, 0.42f, 0.22f));
+    public static readonly Template Blood = Effect("BloodImpact", SoundNames.HitThud, new Colour(0.45f, 0.02f, 0.02f), new Colour(0.65f, 0.05f, 0.05f), timeOut: 2);
 
-    private static Template Effect(string name, Colour mark, Colour debris, bool glowing = false, float timeOut = 5)
+    private static Template Effect(string name, string sound, Colour mark, Colour debris, bool glowing = false, float timeOut = 5)
     {
         var markMaterial = new Material(name + " mark", mark);
         var debrisMaterial = new Material(name + " debris", debris);
@@ -23,6 +24,10 @@ public static class ImpactEffects
         return new Template(name, root =>
         {
             root.Add<BulletAutoDestroy>().timeOut = timeOut;
+            var voice = root.Add<SoundSource>();
+            voice.Clip = SoundBank.Get(sound);
+            voice.SpatialBlend = 1;
+            root.Add<ImpactSound>();
             // The root faces along the surface normal (+Z out of the surface).
             var hole = root.CreateChild("Mark");
             hole.Transform.LocalPosition = new Vector3(0, 0, 0.004f);

@@ -12,34 +12,8 @@ namespace Dravik.Content.Weapons;
 /// </summary>
 public static class WeaponContent
 {
-    /// <summary>Parent of the first-person weapons under the camera; it carries their audio source and sways with them.</summary>
-    public const string FirstPersonSocket = "FirstPersonWeapons";
-
-    /// <summary>Parent of the third-person weapons in the body's right hand.</summary>
-    public const string ThirdPersonSocket = "WeaponSocket";
-
     /// <summary>Rest position of the first-person weapons: low and to the right of the view, the grip in the right glove.</summary>
     private static readonly Vector3 FirstPersonRest = new(0.16f, -0.19f, 0.5f);
-
-    /// <summary>
-    /// Arms the soldier below <paramref name="soldierRoot"/> on its descendants named <see cref="FirstPersonSocket"/>
-    /// and <see cref="ThirdPersonSocket"/>, filling the root's <see cref="PlayerWeapons"/>. False, with an error line,
-    /// when the soldier lacks the inventory or a socket.
-    /// </summary>
-    public static bool AttachTo(SceneObject soldierRoot)
-    {
-        var inventory = soldierRoot.Get<PlayerWeapons>();
-        var firstPerson = soldierRoot.FindDescendant(FirstPersonSocket);
-        var thirdPerson = soldierRoot.FindDescendant(ThirdPersonSocket);
-        if (inventory is null || firstPerson is null || thirdPerson is null)
-        {
-            soldierRoot.Context.Log.Write(LogLevel.Error,
-                $"{soldierRoot.Name}: no weapons fitted; it needs a {nameof(PlayerWeapons)} and the children {FirstPersonSocket} and {ThirdPersonSocket}");
-            return false;
-        }
-        Arm(inventory, firstPerson, thirdPerson);
-        return true;
-    }
 
     /// <summary>Builds every weapon under the two parents and fills the slots; the first weapon of each slot is its default.</summary>
     public static void Arm(PlayerWeapons inventory, SceneObject firstPersonSocket, SceneObject thirdPersonSocket)
