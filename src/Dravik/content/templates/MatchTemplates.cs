@@ -44,7 +44,8 @@ public static class MatchTemplates
         camera.FieldOfView = 60;
         // The map's sky camera has cleared the picture already.
         camera.Clear = CameraClear.DepthOnly;
-        eye.Add<FPSMouseLook>();
+        // The welcome camera never turns with the look input: it flies to and orbits what the match points it at.
+        eye.Add<FPSMouseLook>().axes = RotationAxes.MouseOrbit;
         controller.welcomeCamera = camera;
     }
 
