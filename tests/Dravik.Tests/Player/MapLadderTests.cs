@@ -27,7 +27,7 @@ public sealed class MapLadderTests
             Assert.True(context.Scenes.LoadScene(map));
             Assert.True(MapWiring.TryWire(context.Scene, context.Templates.Get(ConnectMenu.MatchControllerTemplateName),
                 context.Templates.Get(ConnectMenu.BuySpotTemplateName), out var match, out var problem), problem);
-            // Only the map and its ladders are wanted: offline the match would keep its menus open, stopping the stick.
+            // Only the map and its ladders are wanted; offline the match would hold its menus open, which stops the stick.
             match!.Owner.Destroy();
             ladder = context.Scene.FindByPath($"{MapWiring.ReferencePointsName}/{MapWiring.LaddersName}/{ladderName}")!.Transform;
             // Two paces out, facing the rungs.
@@ -37,6 +37,7 @@ public sealed class MapLadderTests
         var controller = soldier.Get<FPSController>()!;
         var settings = GameSettings.Of(context);
         Run(context, 0.2f);
+        // The match started, and opened its menus, in the frame its destroy waited for.
         settings.menuOpened = false;
 
         settings.moveDirection = new Vector2(0, 1);
