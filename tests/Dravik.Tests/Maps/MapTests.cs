@@ -47,6 +47,24 @@ public class MapTests
 
     [Theory]
     [MemberData(nameof(Maps))]
+    public void Every_ladder_has_a_solid_backing_from_the_floor_up(string name)
+    {
+        // Climbing pushes the soldier towards the rungs; with nothing behind them it walks under the platform instead.
+        var context = LoadMap(name);
+        using var scope = context.Enter();
+        foreach (var ladder in context.Scene.FindByPath($"{MapBuilder.ReferencePointsName}/Ladders")!.Children)
+        {
+            var foot = ladder.Transform;
+            foreach (var height in (ReadOnlySpan<float>)[0.3f, 1f, 1.7f, 2.4f])
+            {
+                var backing = context.Physics.CastRay(foot.Position + foot.Up * height, foot.Forward, 0.5f);
+                Assert.True(backing.HasValue, $"{ladder.Name} has nothing behind it {height} units up");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
     public void Map_has_metal_wood_and_untagged_surfaces_and_at_least_two_doors(string name)
     {
         var context = LoadMap(name);

@@ -153,6 +153,40 @@ public class CapsuleControllerTests
         Assert.Equal(1.75f - walker.Height - walker.SkinWidth, walker.Transform.Position.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0f, true)]     // the platform's face flush with the wall's
+    [InlineData(0.01f, true)]  // a lip thinner than the skin
+    [InlineData(1.2f, false)]  // a ceiling over the whole capsule stops the climb
+    public void Rising_against_a_wall_slides_past_a_ledge_edge_it_only_grazes(float overhang, bool getsUp)
+    {
+        // A wall up to y = 2.7 and, on top of it, a separate platform slab: the seam between them is an edge the
+        // capsule's upper cap brushes while it climbs pressed to the wall.
+        scene.Floor();
+        scene.Box("Wall", new Vector3(0, 1.35f, 1), new Vector3(4, 2.7f, 2));
+        scene.Box("Platform", new Vector3(0, 2.85f, 1 - overhang / 2), new Vector3(4, 0.3f, 2 + overhang));
+        var walker = scene.Walker(new Vector3(0, 0.5f, -0.6f));
+        walker.Move(new Vector3(0, 0, 1));
+        Assert.Equal(-0.5f - walker.SkinWidth, walker.Transform.Position.Z, 1e-3f);
+
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Context.StepFrame(0.02f);
+            walker.Move(new Vector3(0, 0.1f, 0.05f));
+        }
+
+        var feet = walker.Transform.Position;
+        if (getsUp)
+        {
+            Assert.True(feet.Y > 3 - 1e-3f, $"stopped at {feet}");
+            Assert.True(walker.IsGrounded || feet.Y > 3.5f, $"neither on the platform nor above it at {feet}");
+        }
+        else
+        {
+            Assert.Equal(2.7f - 2 - walker.SkinWidth, feet.Y, 0.01f);
+            Assert.True(walker.Flags.HasFlag(CollisionFlags.Above));
+        }
+    }
+
     [Fact]
     public void Velocity_is_the_distance_actually_moved_per_second()
     {

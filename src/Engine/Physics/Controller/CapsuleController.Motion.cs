@@ -48,7 +48,8 @@ public sealed partial class CapsuleController
         var state = new MoveState { GroundNormal = Vector3.UnitY };
         var wasGrounded = IsGrounded;
 
-        if (delta.Y > 0) Record(SweepStraight(ref position, new Vector3(0, delta.Y, 0)), ref state);
+        // Rising slides too: pressed to a wall, the capsule brushes the edges of ledges flush with it and must pass them.
+        if (delta.Y > 0) Slide(ref position, new Vector3(0, delta.Y, 0), ref state, steepAsWalls: false);
         var risen = position;
         var risenState = state;
         var horizontal = new Vector3(delta.X, 0, delta.Z);
@@ -116,8 +117,12 @@ public sealed partial class CapsuleController
         return landing.Collider!.CastRay(from, -Vector3.UnitY, 0.1f) is { } below && !IsSteep(below.Normal);
     }
 
-    /// <summary>Moves along <paramref name="motion"/>, sliding over each surface met and along creases between two.</summary>
-    private void Slide(ref Vector3 position, Vector3 motion, ref MoveState state)
+    /// <summary>
+    /// Moves along <paramref name="motion"/>, sliding over each surface met and along creases between two. With
+    /// <paramref name="steepAsWalls"/> a surface too steep to walk blocks like an upright wall; without it every
+    /// surface is slid along as it is.
+    /// </summary>
+    private void Slide(ref Vector3 position, Vector3 motion, ref MoveState state, bool steepAsWalls = true)
     {
         Span<Vector3> planes = stackalloc Vector3[MaxSlides];
         var planeCount = 0;
@@ -132,7 +137,7 @@ public sealed partial class CapsuleController
             position += remaining * t;
             Record(contact, ref state);
             var plane = contact.Normal;
-            if (IsSteep(plane))
+            if (steepAsWalls && IsSteep(plane))
             {
                 // Too steep to walk: slide as if it were an upright wall so the capsule cannot climb it.
                 state.Blocked = true;
