@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 using Quorin.Protocol;
 
@@ -13,7 +11,7 @@ namespace Quorin.Bench;
 /// a room and streams soldier state, speaking the protocol directly so the bench measures the server rather
 /// than client objects.
 /// </summary>
-internal sealed class Bot : ILiteNetEventListener, IDisposable
+internal sealed class Bot : IDisposable
 {
     // Header (2) + sender (4) + view (4) + sequence (4) + time (8) + payload length (2).
     private const int RelayPayloadOffset = 24;
@@ -33,7 +31,12 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
     {
         this.room = room;
         this.latencies = latencies;
-        manager = new LiteNetManager(this) { DisconnectTimeout = 10000, AutoRecycle = true, UnsyncedEvents = true, UpdateTime = 15 };
+        var events = new EventBasedLiteNetListener();
+        events.PeerConnectedEvent += _ => Send(new HelloMessage("bench", "bot", "eu"));
+        events.NetworkReceiveEvent += OnNetworkReceive;
+        events.PeerDisconnectedEvent += (_, _) => { peer = null; PlayerId = -1; };
+        events.ConnectionRequestEvent += request => request.Reject();
+        manager = new LiteNetManager(events) { DisconnectTimeout = 10000, AutoRecycle = true, UnsyncedEvents = true, UpdateTime = 15 };
         manager.Start();
         peer = manager.Connect("127.0.0.1", port, "quorin/1");
     }
@@ -89,9 +92,7 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
         peer?.Send(replies.Written, DeliveryMethod.ReliableOrdered);
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer connected) => Send(new HelloMessage("bench", "bot", "eu"));
-
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer from, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(LiteNetPeer from, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
         var data = reader.GetRemainingBytesSpan();
         if (!MessageCodec.TryPeekKind(data, out var kind))
@@ -111,34 +112,6 @@ internal sealed class Bot : ILiteNetEventListener, IDisposable
                 PlayerId = joined.LocalPlayerId;
                 break;
         }
-    }
-
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer disconnected, DisconnectInfo disconnectInfo)
-    {
-        peer = null;
-        PlayerId = -1;
-    }
-
-    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
-
-    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer latencyPeer, int latency)
-    {
-    }
-
-    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer changed, IPEndPoint previousAddress)
-    {
-    }
-
-    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer delivered, object userData)
-    {
     }
 
     public void Dispose() => manager.Stop();

@@ -11,7 +11,6 @@ namespace Quorin.Bench;
 internal sealed class RelayProbe : IServerTransport
 {
     private const int Links = 16;
-    private readonly List<Message> script = [];
     private byte[][] streams = [];
     private bool joined;
     private int sends;

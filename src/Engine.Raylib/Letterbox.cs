@@ -8,6 +8,7 @@ namespace Dravik.Engine.Raylib;
 /// </summary>
 public readonly record struct Letterbox(float Scale, Vector2 Offset, int LogicalWidth, int LogicalHeight)
 {
+    /// <summary>The letterbox of a <paramref name="logicalWidth"/> × <paramref name="logicalHeight"/> screen in a window of the given size.</summary>
     public static Letterbox Fit(int logicalWidth, int logicalHeight, int windowWidth, int windowHeight)
     {
         logicalWidth = Math.Max(1, logicalWidth);
@@ -26,5 +27,6 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, int Logical
     /// <summary>A window pixel (top-left origin) as a logical pixel (top-left origin); may lie outside the screen over a bar.</summary>
     public Vector2 WindowToLogical(Vector2 window) => (window - Offset) / Scale;
 
+    /// <summary>The inverse of <see cref="WindowToLogical"/>.</summary>
     public Vector2 LogicalToWindow(Vector2 logical) => logical * Scale + Offset;
 }

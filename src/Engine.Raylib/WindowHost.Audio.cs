@@ -6,9 +6,6 @@ public sealed partial class WindowHost
 {
     private RaylibSoundDevice? soundDevice;
 
-    /// <summary>True when sound plays through a real device rather than the silent fallback.</summary>
-    public bool HasAudio => soundDevice is not null;
-
     private void OpenAudio()
     {
         if (!options.Audio) return;

@@ -22,6 +22,7 @@ public sealed partial class WindowHost : IDisposable
     private FontCache? fonts;
     private SceneRenderer? scene;
 
+    /// <summary>A host for <paramref name="context"/>; the window opens with <see cref="Open"/> or the first run.</summary>
     public WindowHost(EngineContext context, WindowHostOptions? options = null)
     {
         Context = context ?? throw new ArgumentNullException(nameof(context));
@@ -30,7 +31,10 @@ public sealed partial class WindowHost : IDisposable
         context.Log.Sink ??= static line => Console.WriteLine(line);
     }
 
+    /// <summary>The participant this window shows and feeds.</summary>
     public EngineContext Context { get; }
+
+    /// <summary>True from the window opening until it closes or the host is disposed.</summary>
     public bool IsOpen { get; private set; }
 
     /// <summary>Frames drawn since the window opened.</summary>
@@ -109,6 +113,7 @@ public sealed partial class WindowHost : IDisposable
 
     private void Warn(string text) => Context.Log.Write(LogLevel.Warning, text);
 
+    /// <summary>Closes the window and frees what was uploaded to the GPU and the audio device.</summary>
     public void Dispose()
     {
         if (!IsOpen) return;

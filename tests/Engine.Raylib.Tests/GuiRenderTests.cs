@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Dravik.Engine.Raylib;
 using Raylib_cs;
 
 namespace Dravik.Engine.Raylib.Tests;
@@ -23,7 +22,7 @@ public sealed class GuiRenderTests(WindowFixture window)
         }, "Test");
     }
 
-    private static (EngineContext, Menu) MenuScene(string? fontPath = null)
+    private static (EngineContext, Menu) MenuScene()
     {
         var context = new EngineContext("gui window test");
         context.Screen.SetResolution(640, 360, false);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravik.Engine.Raylib;
 
 namespace Dravik.Engine.Raylib.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravik.Engine.Raylib;
 using Raylib_cs;
 
 namespace Dravik.Engine.Raylib.Tests;

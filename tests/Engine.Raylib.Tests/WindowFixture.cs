@@ -1,4 +1,3 @@
-using Dravik.Engine.Raylib;
 using Raylib_cs;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -26,7 +25,7 @@ public sealed class WindowFixture : IDisposable
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>Opens a host on <paramref name="context"/>, runs <paramref name="frames"/>, saves a screenshot and reads it back.</summary>
+    /// <summary>Opens <paramref name="host"/>, runs <paramref name="frames"/>, saves a screenshot and reads it back.</summary>
     public Screenshot Capture(WindowHost host, int frames = 3)
     {
         var path = Path.Combine(Folder, $"shot-{Guid.NewGuid():N}.png");

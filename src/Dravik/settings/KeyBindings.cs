@@ -5,8 +5,6 @@ namespace Dravik.Settings;
 /// <summary>The 17 default bindings, index for index with their display names.</summary>
 public static class KeyBindings
 {
-    public const int BuyMenuIndex = 13;
-
     private static readonly (InputBinding Binding, string Name)[] Defaults =
     [
         (InputBinding.Of(MouseButton.Left), "Fire"),

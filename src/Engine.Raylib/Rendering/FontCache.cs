@@ -42,9 +42,6 @@ internal sealed unsafe class FontCache : IDisposable
         if (!usable) warn($"font {regularPath} not found; text uses raylib's built-in font");
     }
 
-    /// <summary>True while text comes from the TTF file.</summary>
-    public bool HasTrueType => usable;
-
     public static int PixelSize(float size) => Math.Clamp((int)MathF.Round(float.IsFinite(size) ? size : 16), MinSize, MaxSize);
 
     /// <summary>The face for a style at a pixel size (rounded, 4..256).</summary>

@@ -11,8 +11,6 @@ internal static unsafe class GlDirect
     private const uint DepthBufferBit = 0x00000100;
     private static readonly delegate* unmanaged<uint, void> Clear = Resolve();
 
-    public static bool CanClearDepth => Clear != null;
-
     public static void ClearDepth()
     {
         if (Clear != null) Clear(DepthBufferBit);

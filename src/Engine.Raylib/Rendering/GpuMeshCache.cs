@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Engine.Raylib;
@@ -8,30 +6,15 @@ namespace Dravik.Engine.Raylib;
 /// Uploads each engine <see cref="Mesh"/> once per <see cref="Mesh.Version"/> and keeps the GPU copy while the
 /// mesh is alive. Meshes beyond 16-bit indices are uploaded unindexed, as raylib's indices are 16-bit.
 /// </summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+internal sealed unsafe class GpuMeshCache : GpuCopyCache<Mesh, Raylib_cs.Mesh>
 {
-    private sealed class Entry(Mesh mesh)
-    {
-        public readonly WeakReference<Mesh> Mesh = new(mesh);
-        public Raylib_cs.Mesh Gpu;
-        public int Version = -1;
-    }
-
-    private readonly ConditionalWeakTable<Mesh, Entry> entries = [];
-    private readonly List<Entry> all = [];
-
     /// <summary>The GPU mesh for <paramref name="mesh"/>, or false for a mesh with no triangles.</summary>
     public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
     {
-        if (!entries.TryGetValue(mesh, out var entry))
-        {
-            entry = new Entry(mesh);
-            entries.Add(mesh, entry);
-            all.Add(entry);
-        }
+        var entry = EntryFor(mesh);
         if (entry.Version != mesh.Version)
         {
-            if (entry.Gpu.VaoId != 0) RL.UnloadMesh(entry.Gpu);
+            Release(entry.Gpu);
             entry.Gpu = mesh.TriangleCount > 0 ? Upload(mesh) : default;
             entry.Version = mesh.Version;
         }
@@ -73,29 +56,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Frees the GPU copies of meshes the game no longer holds.</summary>
-    public void Sweep()
-    {
-        for (var i = all.Count - 1; i >= 0; i--)
-        {
-            if (all[i].Mesh.TryGetTarget(out _)) continue;
-            if (all[i].Gpu.VaoId != 0) RL.UnloadMesh(all[i].Gpu);
-            all[i] = all[^1];
-            all.RemoveAt(all.Count - 1);
-        }
-    }
-
     /// <summary>
     /// Mirroring Z keeps the picture but GL calls counter-clockwise triangles front faces, while the engine's
     /// fronts wind clockwise; swapping two corners of every triangle keeps front faces in front.
     /// </summary>
     private static int GlCorner(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
 
-    public void Dispose()
-    {
-        foreach (var entry in all)
-            if (entry.Gpu.VaoId != 0) RL.UnloadMesh(entry.Gpu);
-        all.Clear();
-        entries.Clear();
-    }
+    protected override bool IsLoaded(in Raylib_cs.Mesh gpu) => gpu.VaoId != 0;
+
+    protected override void Unload(in Raylib_cs.Mesh gpu) => RL.UnloadMesh(gpu);
 }

@@ -8,13 +8,11 @@ namespace Dravik.Engine;
 /// </summary>
 public sealed class CanvasSystem
 {
-    private readonly EngineContext context;
     private readonly List<Canvas> canvases = [];
     private readonly CanvasPainter painter;
 
     internal CanvasSystem(EngineContext context)
     {
-        this.context = context;
         painter = new CanvasPainter(context, DrawList);
     }
 

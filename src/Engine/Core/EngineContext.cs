@@ -66,8 +66,6 @@ public sealed partial class EngineContext
     /// <summary>Adds a handler to a stage of every frame; handlers of one stage run in the order added.</summary>
     public void OnStage(FrameStage stage, Action handler) => stageHandlers[(int)stage].Add(handler);
 
-    public void RemoveStageHandler(FrameStage stage, Action handler) => stageHandlers[(int)stage].Remove(handler);
-
     private void RunStage(FrameStage stage)
     {
         var handlers = stageHandlers[(int)stage];

@@ -13,4 +13,5 @@ public readonly record struct GuiOption(GuiOptionKind Kind, float Value)
     public static GuiOption ExpandHeight(bool expand) => new(GuiOptionKind.ExpandHeight, expand ? 1 : 0);
 }
 
+/// <summary>Which size limit a <see cref="GuiOption"/> sets; the expand kinds carry 1 or 0 as their value.</summary>
 public enum GuiOptionKind { Width, Height, MinWidth, MaxWidth, MinHeight, MaxHeight, ExpandWidth, ExpandHeight }

@@ -54,6 +54,7 @@ public enum GuiAlignment
     LowerLeft, LowerCentre, LowerRight,
 }
 
+/// <summary>Reading a <see cref="GuiAlignment"/> as a cell of its 3 × 3 grid.</summary>
 public static class GuiAlignmentExtensions
 {
     /// <summary>Column and row of the alignment, each 0 (start), 1 (centre) or 2 (end).</summary>

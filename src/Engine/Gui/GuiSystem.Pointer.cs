@@ -37,9 +37,6 @@ public sealed partial class GuiSystem
         else focusRequest = name;
     }
 
-    /// <summary>Takes the keyboard away from every control.</summary>
-    public void ClearFocus() => FocusControl(null);
-
     private int NextControlId()
     {
         // Windows number their controls on their own, so a change on screen level does not move ids inside windows.

@@ -12,6 +12,7 @@ public interface ITexture
     ReadOnlySpan<byte> Rgba { get; }
 }
 
+/// <summary>Checks every texture source shares, whatever type implements <see cref="ITexture"/>.</summary>
 public static class TextureChecks
 {
     /// <summary>True when the texture can be drawn: positive size and a full pixel buffer.</summary>

@@ -14,8 +14,6 @@ public sealed class HeadlessHost
         foreach (var context in contexts) Add(context);
     }
 
-    public IReadOnlyList<EngineContext> Contexts => contexts;
-
     /// <summary>Virtual seconds stepped so far.</summary>
     public double Now { get; private set; }
 

@@ -10,7 +10,6 @@ public readonly record struct Colour(float R, float G, float B, float A = 1f)
     public static readonly Colour Green = new(0, 1, 0);
     public static readonly Colour Blue = new(0, 0, 1);
     public static readonly Colour Yellow = new(1, 0.92f, 0.016f);
-    public static readonly Colour Grey = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>Colour from 0..255 channels.</summary>
     public static Colour FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

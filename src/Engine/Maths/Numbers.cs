@@ -16,9 +16,6 @@ public static class Numbers
     /// <summary>Interpolates angles in degrees along the shortest way round.</summary>
     public static float LerpAngle(float a, float b, float t) => a + Angles.DeltaAngle(a, b) * Clamp01(t);
 
-    /// <summary>Where t would sit between a and b, clamped to [0, 1].</summary>
-    public static float InverseLerp(float a, float b, float value) => a == b ? 0 : Clamp01((value - a) / (b - a));
-
     public static float MoveTowards(float current, float target, float maxStep) =>
         MathF.Abs(target - current) <= maxStep ? target : current + MathF.Sign(target - current) * maxStep;
 

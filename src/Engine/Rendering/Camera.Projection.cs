@@ -14,10 +14,6 @@ public sealed partial class Camera
         }
     }
 
-    /// <summary>Camera space to clip space, left-handed, depth 0 at <see cref="Near"/> and 1 at <see cref="Far"/>.</summary>
-    public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * Angles.DegToRad, Aspect, near, far);
-
     /// <summary>
     /// The viewport point of <paramref name="world"/>: x, y in 0..1 from the viewport's bottom-left, z the distance in
     /// front of the camera (negative behind it, where x and y are mirrored and should not be used).

@@ -56,8 +56,6 @@ public sealed class Material
     /// <summary>The emission colour times its intensity property: what the surface adds on top of lighting.</summary>
     public Colour EffectiveEmission => emissionColour * GetFloat(EmissionIntensity, 1f);
 
-    public bool HasFloat(string name) => name is not null && floats.ContainsKey(name);
-
     /// <summary>The named float, or <paramref name="fallback"/> when the material has none.</summary>
     public float GetFloat(string name, float fallback = 0f) =>
         name is not null && floats.TryGetValue(name, out var value) ? value : fallback;

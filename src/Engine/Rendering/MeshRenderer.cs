@@ -36,9 +36,6 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>True once <see cref="OwnMaterial"/> has made a private copy.</summary>
-    public bool HasOwnMaterial => ownsMaterial;
-
     protected internal override void OnEnabled() => Context.Rendering.Add(this);
     protected internal override void OnDisabled() => Context.Rendering.Remove(this);
 }

@@ -4,9 +4,6 @@ public sealed partial class RenderWorld
 {
     private readonly Queue<string> screenshotRequests = new();
 
-    /// <summary>Number of screenshots asked for and not yet taken by the host.</summary>
-    public int PendingScreenshots => screenshotRequests.Count;
-
     /// <summary>Asks the host to save the next finished frame as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path)
     {

@@ -29,9 +29,6 @@ public sealed partial class RenderWorld
     /// <summary>Live mesh renderers in the order they became live.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
-    /// <summary>Live lights; the backend uses the first directional one.</summary>
-    public IReadOnlyList<Light> Lights => lights;
-
     /// <summary>Live screen-space text labels.</summary>
     public IReadOnlyList<WorldLabel> Labels => labels;
 

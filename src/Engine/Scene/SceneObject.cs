@@ -3,7 +3,7 @@ namespace Dravik.Engine;
 /// <summary>
 /// A node of the scene: name, tag, layer, active flag, children, components and one <see cref="Transform"/>.
 /// </summary>
-public sealed class SceneObject
+public sealed partial class SceneObject
 {
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
@@ -17,12 +17,25 @@ public sealed class SceneObject
         Transform = new Transform(this);
     }
 
+    /// <summary>The participant this object lives in.</summary>
     public EngineContext Context { get; }
+
+    /// <summary>What lookups by name and path match; not required to be unique.</summary>
     public string Name { get; set; }
+
+    /// <summary>A label for <see cref="Scene.FindWithTag"/> and <see cref="CompareTag"/>.</summary>
     public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The object's pose, relative to <see cref="Parent"/>.</summary>
     public Transform Transform { get; }
+
+    /// <summary>The object above this one, or null at the scene root.</summary>
     public SceneObject? Parent { get; private set; }
+
+    /// <summary>The objects directly below this one, in attach order.</summary>
     public IReadOnlyList<SceneObject> Children => children;
+
+    /// <summary>Every component attached, in attach order.</summary>
     public IReadOnlyList<Component> Components => components;
     internal List<SceneObject> ChildList => children;
 
@@ -70,142 +83,8 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Ordinal comparison with <see cref="Tag"/>.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
-
-    // ---- hierarchy -------------------------------------------------------------------------------
-
-    /// <summary>Moves this object under <paramref name="parent"/> (null: to the scene root), keeping its world pose when asked.</summary>
-    public void SetParent(SceneObject? parent, bool keepWorldPose = true)
-    {
-        if (parent == Parent) return;
-        if (parent is not null && (parent.IsDestroyed || parent.Context != Context))
-        {
-            var why = parent.IsDestroyed ? "it is destroyed" : "it belongs to another context";
-            Context.Log.Write(LogLevel.Error, $"{Name}: cannot become a child of {parent.Name}: {why}");
-            return;
-        }
-        for (var p = parent; p is not null; p = p.Parent)
-            if (p == this)
-            {
-                Context.Log.Write(LogLevel.Error, $"{Name}: cannot become a child of its own descendant {parent!.Name}");
-                return;
-            }
-        var position = Transform.Position;
-        var rotation = Transform.Rotation;
-        var wasActive = ActiveInHierarchy;
-        if (Parent is null) Context.Scene.RemoveRoot(this); else Parent.children.Remove(this);
-        Parent = parent;
-        if (parent is null) Context.Scene.AddRoot(this); else parent.children.Add(this);
-        if (keepWorldPose) Transform.SetPose(position, rotation); else Transform.Invalidate();
-        if (wasActive != ActiveInHierarchy) Context.Components.HierarchyActivityChanged(this);
-    }
-
-    /// <summary>Creates a child object at the parent's origin.</summary>
-    public SceneObject CreateChild(string name)
-    {
-        var child = Context.Scene.CreateObject(name);
-        child.SetParent(this, keepWorldPose: false);
-        return child;
-    }
-
-    /// <summary>Finds a descendant by a "/"-separated path of child names, e.g. "Arm/Hand".</summary>
-    public SceneObject? FindChild(string path)
-    {
-        var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
-        {
-            SceneObject? next = null;
-            foreach (var child in current.children)
-                if (child.Name == part) { next = child; break; }
-            if (next is null) return null;
-            current = next;
-        }
-        return current;
-    }
-
-    /// <summary>Depth-first search of this object and its descendants for a name.</summary>
-    public SceneObject? FindDescendant(string name)
-    {
-        if (Name == name) return this;
-        foreach (var child in children)
-            if (child.FindDescendant(name) is { } found) return found;
-        return null;
-    }
-
-    public bool IsDescendantOf(SceneObject ancestor)
-    {
-        for (var p = Parent; p is not null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
-    }
-
-    // ---- components ------------------------------------------------------------------------------
-
-    /// <summary>Attaches a new component; <see cref="Component.OnCreated"/> runs at once.</summary>
-    public T Add<T>() where T : Component, new() => Attach(new T());
-
-    /// <summary>Attaches a component built by the caller (for components that need constructor arguments).</summary>
-    public T Attach<T>(T component) where T : Component
-    {
-        if (IsDestroyed) throw new InvalidOperationException($"{Name} is destroyed; cannot attach {typeof(T).Name}");
-        if (component.Created) throw new InvalidOperationException($"{component} is already attached; cannot attach it to {Name}");
-        component.Owner = this;
-        components.Add(component);
-        Context.Components.Register(component);
-        return component;
-    }
-
-    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
-    public T? Get<T>() where T : class
-    {
-        foreach (var c in components)
-            if (c is T match && !c.IsDestroyed) return match;
-        return null;
-    }
-
-    public bool TryGet<T>(out T component) where T : class
-    {
-        component = Get<T>()!;
-        return component is not null;
-    }
-
-    /// <summary>The first <typeparamref name="T"/> on this object or its descendants, depth first.</summary>
-    public T? GetInChildren<T>(bool includeInactive = false) where T : class
-    {
-        if (!includeInactive && !ActiveInHierarchy) return null;
-        if (Get<T>() is { } own) return own;
-        foreach (var child in children)
-            if (child.GetInChildren<T>(includeInactive) is { } found) return found;
-        return null;
-    }
-
-    /// <summary>The first <typeparamref name="T"/> on this object or its ancestors.</summary>
-    public T? GetInParents<T>() where T : class
-    {
-        for (var o = this; o is not null; o = o.Parent)
-            if (o.Get<T>() is { } found) return found;
-        return null;
-    }
-
-    /// <summary>Every <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
-    public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
-    {
-        var found = new List<T>();
-        CollectInChildren(found, includeInactive);
-        return found;
-    }
-
-    public void CollectInChildren<T>(List<T> into, bool includeInactive = false) where T : class
-    {
-        if (!includeInactive && !ActiveInHierarchy) return;
-        foreach (var c in components)
-            if (c is T match && !c.IsDestroyed) into.Add(match);
-        foreach (var child in children) child.CollectInChildren(into, includeInactive);
-    }
-
-    internal void RemoveComponent(Component component) => components.Remove(component);
-
-    // ---- lifetime --------------------------------------------------------------------------------
 
     /// <summary>Destroys this object and its descendants at the end of the current frame.</summary>
     public void Destroy() => Context.Scene.Destroy(this);

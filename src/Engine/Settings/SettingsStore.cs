@@ -76,13 +76,6 @@ public sealed partial class SettingsStore
         if (values.Remove(key)) HasUnsavedChanges = true;
     }
 
-    public void DeleteAll()
-    {
-        if (values.Count == 0) return;
-        values.Clear();
-        HasUnsavedChanges = true;
-    }
-
     private void Put(string key, SettingValue value)
     {
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;

@@ -3,10 +3,7 @@ using System.Numerics;
 namespace Dravik.Engine;
 
 /// <summary>Handle of one playing sound on an <see cref="ISoundDevice"/>; the default value is no voice.</summary>
-public readonly record struct SoundVoice(int Id)
-{
-    public bool IsNone => Id == 0;
-}
+public readonly record struct SoundVoice(int Id);
 
 /// <summary>What a voice sounds like right now. <see cref="SpatialBlend"/> 0 is flat stereo, 1 fully placed at <see cref="Position"/>.</summary>
 public readonly record struct SoundVoiceSettings(float Volume, float Pitch, bool Loop, Vector3 Position, float SpatialBlend);

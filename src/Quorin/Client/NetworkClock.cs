@@ -13,8 +13,6 @@ internal sealed class NetworkClock
     private double offset;
     private double lastRead = double.NegativeInfinity;
 
-    public bool HasSamples => samples.Count > 0;
-
     public bool HasEstimate { get; private set; }
 
     /// <summary>Median round-trip time of the recent samples, in seconds.</summary>

@@ -1,4 +1,3 @@
-using Dravik.Engine;
 using Dravik.Lobby;
 using Dravik.Settings;
 

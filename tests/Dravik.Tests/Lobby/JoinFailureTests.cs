@@ -2,7 +2,6 @@ using Dravik.Content.Scenes;
 using Dravik.Engine;
 using Dravik.Lobby;
 using Dravik.Match;
-using Dravik.Protocol;
 using Quorin.Protocol;
 using static Dravik.Tests.Lobby.LobbySimulation;
 

@@ -2,7 +2,6 @@ using Dravik.Content;
 using Dravik.Content.Scenes;
 using Dravik.Engine;
 using Dravik.Lobby;
-using Dravik.Platform;
 using Dravik.Settings;
 using Dravik.Simulation;
 using Dravik.Tests.Simulation;

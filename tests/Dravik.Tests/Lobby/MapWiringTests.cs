@@ -1,5 +1,4 @@
 using Dravik.Content;
-using Dravik.Content.Maps;
 using Dravik.Engine;
 using Dravik.Lobby;
 using Dravik.Match;

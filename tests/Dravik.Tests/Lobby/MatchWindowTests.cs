@@ -1,8 +1,6 @@
-using System.Numerics;
 using Dravik.Content;
 using Dravik.Engine;
 using Dravik.Engine.Raylib;
-using Dravik.Lobby;
 using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Settings;

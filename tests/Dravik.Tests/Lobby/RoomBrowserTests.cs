@@ -1,9 +1,7 @@
 using Dravik.Content.Maps;
-using Dravik.Engine;
 using Dravik.Lobby;
 using Dravik.Match;
 using Dravik.Platform;
-using Dravik.Protocol;
 using static Dravik.Tests.Lobby.LobbySimulation;
 
 namespace Dravik.Tests.Lobby;

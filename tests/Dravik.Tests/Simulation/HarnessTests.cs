@@ -1,5 +1,4 @@
 using System.Text;
-using Dravik.Engine;
 using Dravik.Platform;
 using Dravik.Simulation;
 using Dravik.Tests.Platform;

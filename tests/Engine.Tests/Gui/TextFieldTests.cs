@@ -1,5 +1,3 @@
-using Dravik.Engine;
-
 namespace Dravik.Engine.Tests.ImmediateGui;
 
 public class TextFieldTests

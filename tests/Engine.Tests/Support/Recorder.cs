@@ -1,5 +1,3 @@
-using Dravik.Engine;
-
 namespace Dravik.Engine.Tests.Support;
 
 /// <summary>Collects "who did what" entries from test components in the order they happen.</summary>

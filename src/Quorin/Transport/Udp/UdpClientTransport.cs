@@ -1,11 +1,10 @@
-using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 
 namespace Quorin.Transport.Udp;
 
 /// <summary>A client's link over UDP (LiteNetLib); events reach the client only through <see cref="Poll"/>.</summary>
-public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
+public sealed class UdpClientTransport : IClientTransport
 {
     private readonly LiteNetManager manager;
     private readonly string host;
@@ -20,7 +19,13 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     {
         this.host = host;
         this.port = port;
-        manager = new LiteNetManager(this);
+        var events = new EventBasedLiteNetListener();
+        events.PeerConnectedEvent += _ => sink?.OnLinkUp(0);
+        events.PeerDisconnectedEvent += OnPeerDisconnected;
+        events.NetworkReceiveEvent += (_, reader, method) => sink?.OnData(0, reader.GetRemainingBytesSpan(), UdpOptions.ChannelFor(method));
+        // A client only dials out; nobody may dial in.
+        events.ConnectionRequestEvent += request => request.Reject();
+        manager = new LiteNetManager(events);
         (options ?? new UdpOptions()).ApplyTo(manager);
     }
 
@@ -100,9 +105,7 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
     /// <inheritdoc/>
     public void Dispose() => manager.Stop();
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer connected) => sink?.OnLinkUp(0);
-
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer disconnected, DisconnectInfo info)
+    private void OnPeerDisconnected(LiteNetPeer disconnected, DisconnectInfo info)
     {
         if (disconnected != peer)
         {
@@ -111,30 +114,5 @@ public sealed class UdpClientTransport : IClientTransport, ILiteNetEventListener
         peer = null;
         var detail = info.Reason == DisconnectReason.ConnectionFailed ? $"no server answers at {host}:{port}" : info.Reason.ToString();
         sink?.OnLinkDown(0, UdpOptions.ReasonFor(info.Reason), detail);
-    }
-
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer from, NetPacketReader reader, DeliveryMethod deliveryMethod) =>
-        sink?.OnData(0, reader.GetRemainingBytesSpan(), UdpOptions.ChannelFor(deliveryMethod));
-
-    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
-
-    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer latencyPeer, int latency)
-    {
-    }
-
-    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer changed, IPEndPoint previousAddress)
-    {
-    }
-
-    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer delivered, object userData)
-    {
     }
 }

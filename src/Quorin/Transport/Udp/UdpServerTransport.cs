@@ -11,7 +11,7 @@ namespace Quorin.Transport.Udp;
 /// buffers and queues it; <see cref="Poll"/> hands the queue to the server on the caller's thread, and
 /// <see cref="WaitForTraffic"/> lets a host sleep until something arrives instead of polling on a timer.
 /// </summary>
-public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
+public sealed class UdpServerTransport : IServerTransport
 {
     private readonly LiteNetManager manager;
     private readonly ConcurrentQueue<Arrival> arrivals = new();
@@ -24,7 +24,13 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
     public UdpServerTransport(IPAddress address, int port, UdpOptions? options = null, int maxConnections = 8192)
     {
         this.maxConnections = maxConnections;
-        manager = new LiteNetManager(this);
+        // The library raises these on its socket thread (unsynced events); each only queues what happened.
+        var events = new EventBasedLiteNetListener();
+        events.ConnectionRequestEvent += OnConnectionRequest;
+        events.PeerConnectedEvent += peer => Enqueue(new Arrival(ArrivalKind.Up, peer, null, 0, default, default));
+        events.PeerDisconnectedEvent += (peer, info) => Enqueue(new Arrival(ArrivalKind.Down, peer, null, 0, default, info.Reason));
+        events.NetworkReceiveEvent += OnNetworkReceive;
+        manager = new LiteNetManager(events);
         options ??= new UdpOptions();
         options.ApplyTo(manager);
         manager.UseNativeSockets = options.ServerNativeSockets;
@@ -142,8 +148,8 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         arrived.Release();
     }
 
-    // Everything below runs on the library's socket thread.
-    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
+    // Runs on the library's socket thread, as does OnNetworkReceive.
+    private void OnConnectionRequest(LiteConnectionRequest request)
     {
         if (manager.ConnectedPeersCount >= maxConnections)
         {
@@ -153,37 +159,12 @@ public sealed class UdpServerTransport : IServerTransport, ILiteNetEventListener
         request.AcceptIfKey(UdpOptions.ConnectionKey);
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => Enqueue(new Arrival(ArrivalKind.Up, peer, null, 0, default, default));
-
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info) =>
-        Enqueue(new Arrival(ArrivalKind.Down, peer, null, 0, default, info.Reason));
-
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
         var data = reader.GetRemainingBytesSpan();
         var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, data.Length));
         data.CopyTo(buffer);
         Enqueue(new Arrival(ArrivalKind.Data, peer, buffer, data.Length, UdpOptions.ChannelFor(deliveryMethod), default));
-    }
-
-    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
-    {
-    }
-
-    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
-    {
-    }
-
-    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
-    {
     }
 
     private enum ArrivalKind : byte
