@@ -45,7 +45,7 @@ public sealed partial class BuyMenu
     {
         var settings = Settings;
         Gui.Label(new GuiRect(15, 0, 300, 35), "Buy Menu");
-        if (Gui.Button(new GuiRect(820, 5, 25, 25), "", settings.closeButtonStyle)) Close();
+        if (Clicked(Gui.Button(new GuiRect(820, 5, 25, 25), "", settings.closeButtonStyle))) Close();
         SectionButton(BuySection.Primary, "Primary", 15);
         SectionButton(BuySection.Secondary, "Secondary", 140);
         SectionButton(BuySection.Special, "Special", 265);
@@ -54,11 +54,13 @@ public sealed partial class BuyMenu
         DrawItemRow(list!, selected, slot);
     }
 
+    private bool Clicked(bool pressed) => rc?.Clicked(pressed) ?? pressed;
+
     private void SectionButton(BuySection section, string caption, float x)
     {
         var wasEnabled = Gui.Enabled;
         Gui.Enabled = buySection != section;
-        if (Gui.Button(new GuiRect(x, 50, 115, 25), caption, Settings.buyMenuButtonStyle)) buySection = section;
+        if (Clicked(Gui.Button(new GuiRect(x, 50, 115, 25), caption, Settings.buyMenuButtonStyle))) buySection = section;
         Gui.Enabled = wasEnabled;
     }
 
@@ -93,7 +95,7 @@ public sealed partial class BuyMenu
             GuiLayout.FlexibleSpace();
             var wasEnabled = Gui.Enabled;
             Gui.Enabled = i != selected && affordable;
-            if (GuiLayout.Button(i == selected ? "Equipped" : "Buy", GuiOption.Height(25))) Buy(slot, i, price);
+            if (Clicked(GuiLayout.Button(i == selected ? "Equipped" : "Buy", GuiOption.Height(25)))) Buy(slot, i, price);
             Gui.Enabled = wasEnabled;
             GuiLayout.EndVertical();
         }

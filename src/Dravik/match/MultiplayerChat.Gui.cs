@@ -26,7 +26,7 @@ public sealed partial class MultiplayerChat
     {
         var settings = Settings;
         Gui.Colour = ButtonTint;
-        if (Gui.Button(new GuiRect(chatLabelWidth + 10 + 405, height - 275, 50, 25), "Send") || sendRequested)
+        if (Clicked(Gui.Button(new GuiRect(chatLabelWidth + 10 + 405, height - 275, 50, 25), "Send")) || sendRequested)
         {
             sendRequested = false;
             Gui.FocusControl(null);
@@ -44,10 +44,12 @@ public sealed partial class MultiplayerChat
     private void DrawButtons()
     {
         Gui.Colour = ButtonTint;
-        if (Gui.Button(new GuiRect(5, 5, 100, 30), "Chat")) OpenInput(ChatState.Public, "Say:");
-        if (Gui.Button(new GuiRect(110, 5, 100, 30), "Team Chat")) OpenInput(ChatState.Team, "Say [TEAM]:");
-        if (Gui.Button(new GuiRect(215, 5, 100, 30), "Scoreboard")) rc?.ShowScoreboard();
+        if (Clicked(Gui.Button(new GuiRect(5, 5, 100, 30), "Chat"))) OpenInput(ChatState.Public, "Say:");
+        if (Clicked(Gui.Button(new GuiRect(110, 5, 100, 30), "Team Chat"))) OpenInput(ChatState.Team, "Say [TEAM]:");
+        if (Clicked(Gui.Button(new GuiRect(215, 5, 100, 30), "Scoreboard"))) rc?.ShowScoreboard();
     }
+
+    private bool Clicked(bool pressed) => rc?.Clicked(pressed) ?? pressed;
 
     private void OpenInput(ChatState audience, string label)
     {

@@ -174,6 +174,7 @@ public sealed partial class RoomController
         ShowDefaultOverview(clearTarget: false);
         showScoreBoard = false;
         if (winningPlayer is { IsLocal: true }) StartRoutine(nameof(AddCashDelayed));
+        PlayOver(roundEndSound);
         previousGameStatus = currentGameStatus;
     }
 

@@ -70,6 +70,8 @@ public sealed partial class RoomController : Component
     public int timeToPurchase;
     public SoundClip? buySound;
     public SoundClip? cashRegisterSound;
+    public SoundClip? clickSound;
+    public SoundClip? roundEndSound;
 
     // Activity feed, player lists and hit indicator.
     public List<ActionReport> actionReports = [];

@@ -25,8 +25,8 @@ public sealed class FirstPersonHands : Component
 
     /// <summary>Grips in the followed model's space: the pistol grip, and the handguard of a long gun.</summary>
     public Vector3 rightGrip = new(0, -0.07f, -0.03f);
-    public Vector3 leftGrip = new(0, -0.01f, 0.3f);
-    public Vector3 pistolSupportGrip = new(-0.03f, -0.09f, 0.0f);
+    public Vector3 leftGrip = new(0, -0.02f, 0.35f);
+    public Vector3 pistolSupportGrip = new(-0.04f, -0.05f, 0.01f);
 
     protected override void OnLateUpdate()
     {

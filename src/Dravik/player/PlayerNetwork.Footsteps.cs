@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravik.Engine;
 
 namespace Dravik.Player;
@@ -31,10 +32,21 @@ public sealed partial class PlayerNetwork
         walkingAudio.Stop();
         var moving = IsLocal ? fpsController?.isMoving ?? false : soldierAnimation?.isMoving ?? false;
         if (!moving) return;
-        var clips = movementStateLocal == (int)MovementState.OnLadder ? ladderSounds : walkingSounds;
+        var clips = movementStateLocal == (int)MovementState.OnLadder ? ladderSounds : StepsUnderfoot();
         if (clips.Length == 0) return;
         // The last entry of a longer list is never drawn; a list of one always plays its only clip.
         walkingAudio.Clip = clips[Context.Random.Range(0, clips.Length - 1)];
         walkingAudio.Play();
     }
+
+    // Remote copies have no ground probe of their own, so every soldier looks under its feet when it steps.
+    private SoundClip[] StepsUnderfoot()
+    {
+        if (surfaceSteps is null) return walkingSounds;
+        var feet = Transform.Position + Vector3.UnitY * StepProbeLift;
+        var ground = Context.Physics.CastRay(feet, -Vector3.UnitY, StepProbeLift * 2, LayerMask.AllExcept(SoldierLayer));
+        return ground is { } hit ? surfaceSteps(hit.Collider.Owner.Tag) : walkingSounds;
+    }
+
+    private const float StepProbeLift = 0.4f;
 }

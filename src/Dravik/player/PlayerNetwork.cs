@@ -30,6 +30,9 @@ public sealed partial class PlayerNetwork : Component, IStateStreamed
     public SoundSource? walkingAudio;
     public SoundClip? hitSound;
     public SoundClip[] walkingSounds = [];
+
+    /// <summary>Footstep variants for the tag of the surface under the soldier; <see cref="walkingSounds"/> where absent.</summary>
+    public Func<string, SoundClip[]>? surfaceSteps;
     public SoundClip[] ladderSounds = [];
     public Collider[] headHitBoxes = [];
     public Collider[] torsoHitBoxes = [];

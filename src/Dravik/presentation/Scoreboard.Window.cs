@@ -28,33 +28,33 @@ public sealed partial class Scoreboard
         var session = Network.Session;
 
         Gui.Label(new GuiRect(15, 0, 750, 35), session.RoomName + " - " + Number(session.Players.Count) + "/" + Number(session.MaxPlayers) + " - " + match.currentGameMode);
-        if (Gui.Button(new GuiRect(820, 5, 25, 25), "", settings.closeButtonStyle)) match.showScoreBoard = false;
+        if (match.Clicked(Gui.Button(new GuiRect(820, 5, 25, 25), "", settings.closeButtonStyle))) match.showScoreBoard = false;
 
         var noCountdown = match.currentRespawnTime == -1;
         if (tdm)
         {
             int a = match.teamAPlayers.Count, b = match.teamBPlayers.Count;
             Gui.Enabled = SideOpen(match.ourTeam, Side.TeamA, a, b) && noCountdown;
-            if (Gui.Button(new GuiRect(15, 50, 150, 30), settings.teamAName)) match.PrepareRespawn(Side.TeamA, true);
+            if (match.Clicked(Gui.Button(new GuiRect(15, 50, 150, 30), settings.teamAName))) match.PrepareRespawn(Side.TeamA, true);
             Gui.Enabled = SideOpen(match.ourTeam, Side.TeamB, b, a) && noCountdown;
-            if (Gui.Button(new GuiRect(175, 50, 150, 30), settings.teamBName)) match.PrepareRespawn(Side.TeamB, true);
+            if (match.Clicked(Gui.Button(new GuiRect(175, 50, 150, 30), settings.teamBName))) match.PrepareRespawn(Side.TeamB, true);
         }
         if (ffa)
         {
             Gui.Enabled = match.ourTeam == Side.Spectator && noCountdown;
-            if (Gui.Button(new GuiRect(15, 50, 310, 30), "Join Game")) match.PrepareRespawn(Side.TeamA, true);
+            if (match.Clicked(Gui.Button(new GuiRect(15, 50, 310, 30), "Join Game"))) match.PrepareRespawn(Side.TeamA, true);
         }
         Gui.Enabled = match.ourTeam != Side.Spectator && noCountdown;
-        if (Gui.Button(new GuiRect(335, 50, 150, 30), "Spectator")) match.PrepareRespawn(Side.Spectator, true);
+        if (match.Clicked(Gui.Button(new GuiRect(335, 50, 150, 30), "Spectator"))) match.PrepareRespawn(Side.Spectator, true);
         Gui.Enabled = true;
 
-        if (Gui.Button(new GuiRect(495, 50, 150, 30), "Options"))
+        if (match.Clicked(Gui.Button(new GuiRect(495, 50, 150, 30), "Options")))
         {
             match.showOptions = true;
             match.showScoreBoard = false;
             match.showBuyMenu = false;
         }
-        if (Gui.Button(new GuiRect(655, 50, 150, 30), "Leave Room"))
+        if (match.Clicked(Gui.Button(new GuiRect(655, 50, 150, 30), "Leave Room")))
         {
             match.leavingRoom = true;
             Network.Leave();

@@ -76,7 +76,7 @@ public static class SoldierBody
         const float upper = Skeleton.UpperArmLength, fore = Skeleton.ForearmLength;
         parts.Uniform.Add(Part(arm.Upper.Owner, "UpperArmMesh", Mesh.Capsule(0.065f, upper + 0.04f, 12, 8), new Vector3(0, -upper / 2, 0), SoldierLooks.DefaultUniform));
         parts.Uniform.Add(Part(arm.Lower.Owner, "ForearmMesh", Mesh.Capsule(0.055f, fore + 0.03f, 12, 8), new Vector3(0, -fore / 2, 0), SoldierLooks.DefaultUniform));
-        Part(arm.End.Owner, "Glove", Mesh.Box(new Vector3(0.08f, 0.11f, 0.06f)), new Vector3(0, -0.05f, 0), SoldierLooks.Gear);
+        Part(arm.End.Owner, "Glove", Mesh.Box(new Vector3(0.08f, 0.11f, 0.06f)), new Vector3(0, -0.05f, 0), SoldierLooks.Gloves);
         parts.LimbBoxes.Add(Capsule(arm.Upper.Owner, 0.075f, upper + 0.05f, new Vector3(0, -upper / 2, 0)));
         parts.LimbBoxes.Add(Capsule(arm.Lower.Owner, 0.065f, fore + 0.12f, new Vector3(0, -fore / 2 - 0.04f, 0)));
     }

@@ -46,9 +46,10 @@ public static class SoldierFirstPerson
         sleeve.SharedMaterial = sleeves;
         var glove = arm.CreateChild("Glove").Add<MeshRenderer>();
         // Tall in the unit arm: a forearm is about half a unit long, which squashes it to a hand's height.
-        glove.Mesh = Mesh.Box(new Vector3(0.075f, 0.2f, 0.065f));
+        // Wider than a handguard, so the fingers show on both sides of the gun.
+        glove.Mesh = Mesh.Box(new Vector3(0.085f, 0.2f, 0.07f));
         glove.Transform.LocalPosition = new Vector3(0, 0.97f, 0);
-        glove.SharedMaterial = SoldierLooks.Gear;
+        glove.SharedMaterial = SoldierLooks.Gloves;
         arm.Active = false;
         return arm.Transform;
     }

@@ -13,6 +13,8 @@ public static class SoldierLooks
     private static readonly Lazy<Material> TeamB = new(() => Uniform("Militia uniform", new Colour(0.38f, 0.42f, 0.22f), new Colour(0.22f, 0.2f, 0.12f), 23));
     private static readonly Lazy<Material> Unassigned = new(() => Uniform("uniform", new Colour(0.42f, 0.42f, 0.4f), new Colour(0.28f, 0.28f, 0.27f), 5));
     private static readonly Lazy<Material> GearMaterial = new(() => new Material("soldier gear", new Colour(0.13f, 0.13f, 0.12f)));
+    // Tan leather, so a hand reads against the dark gun it holds.
+    private static readonly Lazy<Material> GloveMaterial = new(() => new Material("soldier gloves", new Colour(0.42f, 0.33f, 0.22f)));
     private static readonly Lazy<Material> SkinMaterial = new(() => new Material("soldier skin", new Colour(0.84f, 0.64f, 0.5f)));
     private static readonly Lazy<Material> VisorMaterial = new(() => new Material("soldier visor", new Colour(0.05f, 0.06f, 0.08f))
     {
@@ -26,6 +28,7 @@ public static class SoldierLooks
     public static Material DefaultUniform => Unassigned.Value;
 
     public static Material Gear => GearMaterial.Value;
+    public static Material Gloves => GloveMaterial.Value;
     public static Material Skin => SkinMaterial.Value;
     public static Material Visor => VisorMaterial.Value;
 

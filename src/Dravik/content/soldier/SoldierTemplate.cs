@@ -108,6 +108,7 @@ public static partial class SoldierTemplate
         feet.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         network.walkingAudio = feet.Add<SoundSource>();
         network.walkingSounds = SoundBank.Footsteps(null);
+        network.surfaceSteps = SoundBank.Footsteps;
         network.ladderSounds = SoundBank.LadderSteps();
     }
 }

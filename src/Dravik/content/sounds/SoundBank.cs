@@ -18,6 +18,10 @@ public static class SoundBank
 
     private static readonly Lazy<IReadOnlyDictionary<string, SoundClip>> Rendered = new(Render);
 
+    // Every step asks for its surface's list, so each list is built once.
+    private static readonly Lazy<IReadOnlyDictionary<string, SoundClip[]>> StepSets = new(() =>
+        new[] { SoundNames.Concrete, SoundNames.Metal, SoundNames.Wood }.ToDictionary(s => s, s => Steps(s, SoundNames.StepVariants)));
+
     public static IEnumerable<string> Names => Rendered.Value.Keys;
 
     /// <summary>The sound named <paramref name="name"/>; an unknown name logs a warning and gives null.</summary>
@@ -48,8 +52,8 @@ public static class SoundBank
 
     public static SoundClip TakeInSound(FireType kind) => Known(kind == FireType.Knife ? SoundNames.KnifeDraw : SoundNames.GunDraw);
 
-    /// <summary>Footstep variants for a surface tag: "Metal", "Wood", anything else concrete.</summary>
-    public static SoundClip[] Footsteps(string? surfaceTag) => Steps(SurfaceOf(surfaceTag), SoundNames.StepVariants);
+    /// <summary>Footstep variants for a surface tag: "Metal", "Wood", anything else concrete. The list is shared: never change it.</summary>
+    public static SoundClip[] Footsteps(string? surfaceTag) => StepSets.Value[SurfaceOf(surfaceTag)];
 
     public static SoundClip[] LadderSteps() => Steps(SoundNames.Ladder, SoundNames.LadderStepVariants);
 

@@ -38,6 +38,8 @@ public static class MatchTemplates
         controller.playerTemplate = root.Context.Templates.Get(NetworkObjects.SoldierTemplateName);
         controller.buySound = SoundBank.Get(SoundNames.Buy);
         controller.cashRegisterSound = SoundBank.Get(SoundNames.CashRegister);
+        controller.clickSound = SoundBank.Get(SoundNames.UiClick);
+        controller.roundEndSound = SoundBank.Get(SoundNames.RoundEnd);
         var eye = root.CreateChild("WelcomeCamera");
         eye.Tag = Camera.MainTag;
         var camera = eye.Add<Camera>();
