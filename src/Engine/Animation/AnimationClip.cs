@@ -23,8 +23,11 @@ public sealed class AnimationClip
         DefaultWrap = wrap;
     }
 
+    /// <summary>Name a <see cref="ClipPlayer"/> adds the clip under by default.</summary>
     public string Name { get; }
+    /// <summary>Wrap mode a new <see cref="ClipState"/> of this clip starts with.</summary>
     public ClipWrap DefaultWrap { get; }
+    /// <summary>Curves in the order they were added.</summary>
     public IReadOnlyList<ClipCurve> Curves => curves;
 
     /// <summary>Length in seconds; 0 for a clip without keys.</summary>
@@ -33,6 +36,10 @@ public sealed class AnimationClip
     /// <summary>Bumps whenever a curve is added, so players know to rebind.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>
+    /// Adds a curve and stretches <see cref="Length"/> to its last key unless the length was fixed; returns this clip
+    /// for chaining.
+    /// </summary>
     public AnimationClip AddCurve(ClipCurve curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
@@ -42,12 +49,23 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>
+    /// Adds a local-position curve for the transform at <paramref name="path"/> ("" is the player's own object); keys
+    /// are (seconds, value), in any order.
+    /// </summary>
     public AnimationClip AnimatePosition(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Vector3 Value)> keys) =>
         AddVectorCurve(path, TransformChannel.Position, interpolation, keys);
 
+    /// <summary>
+    /// Adds a local-scale curve for the transform at <paramref name="path"/>; keys are (seconds, value), in any order.
+    /// </summary>
     public AnimationClip AnimateScale(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Vector3 Value)> keys) =>
         AddVectorCurve(path, TransformChannel.Scale, interpolation, keys);
 
+    /// <summary>
+    /// Adds a local-rotation curve for the transform at <paramref name="path"/>; rotations are normalised and kept on
+    /// one hemisphere so each segment turns the short way.
+    /// </summary>
     public AnimationClip AnimateRotation(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Quaternion Value)> keys)
     {
         var built = new CurveKey[keys.Length];
@@ -62,5 +80,6 @@ public sealed class AnimationClip
         return AddCurve(new ClipCurve(path, channel, interpolation, built));
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

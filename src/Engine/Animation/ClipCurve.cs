@@ -51,9 +51,15 @@ public sealed class ClipCurve
         }
     }
 
+    /// <summary>
+    /// "/"-separated child names from the player's object to the driven transform; "" is the object itself.
+    /// </summary>
     public string Path { get; }
+    /// <summary>Which part of the local pose the curve writes.</summary>
     public TransformChannel Channel { get; }
+    /// <summary>How values move between keys.</summary>
     public CurveInterpolation Interpolation { get; }
+    /// <summary>Number of keys; a curve without keys holds the channel's identity value.</summary>
     public int KeyCount => times.Length;
 
     /// <summary>Time of the last key, 0 without keys.</summary>

@@ -28,6 +28,7 @@ public sealed partial class ClipPlayer : Component
     /// <summary>Plays <see cref="DefaultClip"/> when the component starts.</summary>
     public bool PlayOnStart { get; set; } = true;
 
+    /// <summary>Every added clip's state, in the order the clips were added.</summary>
     public IReadOnlyList<ClipState> States => states;
 
     /// <summary>The state of the clip added under <paramref name="name"/>, or null.</summary>
@@ -116,6 +117,7 @@ public sealed partial class ClipPlayer : Component
         return true;
     }
 
+    /// <summary>Sets every clip's time back to 0 without changing whether it plays.</summary>
     public void Rewind()
     {
         foreach (var state in states) state.Time = 0;
@@ -129,13 +131,18 @@ public sealed partial class ClipPlayer : Component
         return true;
     }
 
+    /// <summary>Stops and rewinds every clip; the bones keep the pose they last had.</summary>
     public void Stop()
     {
         foreach (var state in states) state.StopAndRewind();
     }
 
+    /// <summary>
+    /// Whether the clip added under <paramref name="name"/> plays; false for unknown names, without a log line.
+    /// </summary>
     public bool IsPlaying(string name) => this[name]?.Enabled ?? false;
 
+    /// <summary>Whether any clip plays.</summary>
     public bool IsAnyPlaying
     {
         get
@@ -157,10 +164,13 @@ public sealed partial class ClipPlayer : Component
         return true;
     }
 
+    /// <summary>Joins the animation stage so playing states advance each frame.</summary>
     protected internal override void OnEnabled() => Context.Animation.Add(this);
 
+    /// <summary>Leaves the animation stage; states keep their times and bones their last pose.</summary>
     protected internal override void OnDisabled() => Context.Animation.Remove(this);
 
+    /// <summary>Plays <see cref="DefaultClip"/> when <see cref="PlayOnStart"/> is set.</summary>
     protected internal override void OnStart()
     {
         if (PlayOnStart && defaultClip is not null) Play();

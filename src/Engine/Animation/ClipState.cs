@@ -20,7 +20,9 @@ public sealed class ClipState
         Wrap = clip.DefaultWrap;
     }
 
+    /// <summary>Name the clip was added under on its player.</summary>
     public string Name { get; }
+    /// <summary>The clip played; re-adding a clip under the same name replaces it here.</summary>
     public AnimationClip Clip { get; internal set; }
 
     /// <summary>Length of the clip in seconds.</summary>
@@ -29,8 +31,10 @@ public sealed class ClipState
     /// <summary>Playing when true; a disabled state keeps its time.</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>Same as <see cref="Enabled"/>.</summary>
     public bool IsPlaying => Enabled;
 
+    /// <summary>What happens when <see cref="Time"/> passes either end of the clip.</summary>
     public ClipWrap Wrap { get; set; }
 
     /// <summary>States on higher layers take their weight first; lower layers share what is left.</summary>
@@ -81,6 +85,10 @@ public sealed class ClipState
         MaskBoneCount = -1;
     }
 
+    /// <summary>
+    /// Drops a branch added by <see cref="AddMixingBranch"/>; without branches left the state drives every transform
+    /// again.
+    /// </summary>
     public void RemoveMixingBranch(Transform branch)
     {
         if (branches.RemoveAll(b => b.Branch == branch) > 0) MaskBoneCount = -1;
@@ -182,5 +190,6 @@ public sealed class ClipState
                 }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} t={time:0.###} w={weight:0.###} layer {Layer}{(Enabled ? " playing" : "")}";
 }

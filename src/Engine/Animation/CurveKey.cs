@@ -8,8 +8,10 @@ namespace Dravik.Engine;
 /// </summary>
 public readonly record struct CurveKey(float Time, Vector4 Value, Vector4 InTangent, Vector4 OutTangent, bool HasTangents)
 {
+    /// <summary>A vector key without tangents; Hermite curves derive smooth ones from the neighbours.</summary>
     public static CurveKey At(float time, Vector3 value) => new(time, new Vector4(value, 0), default, default, false);
 
+    /// <summary>A rotation key without tangents; the curve normalises it.</summary>
     public static CurveKey At(float time, Quaternion value) =>
         new(time, new Vector4(value.X, value.Y, value.Z, value.W), default, default, false);
 

@@ -3,8 +3,11 @@ namespace Dravik.Engine;
 /// <summary>The part of a transform's local pose that a curve drives.</summary>
 public enum TransformChannel
 {
+    /// <summary><see cref="Transform.LocalPosition"/>.</summary>
     Position,
+    /// <summary><see cref="Transform.LocalRotation"/>.</summary>
     Rotation,
+    /// <summary><see cref="Transform.LocalScale"/>.</summary>
     Scale,
 }
 

@@ -37,7 +37,9 @@ public sealed class Canvas : Component
     /// <summary>The canvas's own rectangle in its local units, pivot at the bottom-left.</summary>
     internal UiBox LocalRect => new(0, 0, Size.X, Size.Y);
 
+    /// <summary>Joins the canvas pass so its elements are laid out and painted each frame.</summary>
     protected internal override void OnEnabled() => Context.Canvases.Register(this);
+    /// <summary>Leaves the canvas pass; its elements stop painting and stop taking hit tests.</summary>
     protected internal override void OnDisabled() => Context.Canvases.Unregister(this);
 
     internal void HoldPlace()

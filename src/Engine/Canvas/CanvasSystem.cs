@@ -19,6 +19,7 @@ public sealed class CanvasSystem
     /// <summary>What the canvases painted this frame, back to front, in top-left screen pixels like the GUI's.</summary>
     public GuiDrawList DrawList { get; } = new();
 
+    /// <summary>Enabled canvases, in draw order as of the last canvas pass.</summary>
     public IReadOnlyList<Canvas> All => canvases;
 
     internal void Register(Canvas canvas)

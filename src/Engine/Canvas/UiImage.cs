@@ -5,6 +5,10 @@ public sealed class UiImage : UiGraphic
 {
     private float fillAmount = 1;
 
+    /// <summary>
+    /// Image drawn across the rectangle, tinted by <see cref="UiGraphic.Colour"/>; null fills the rectangle with the
+    /// colour.
+    /// </summary>
     public ITexture? Texture { get; set; }
 
     /// <summary>Visible part from the left edge, 0..1.</summary>

@@ -19,12 +19,18 @@ public sealed class UiRect : Component
 
     // Changing anchors, pivot or size keeps the anchored position, so the element moves with its anchor point.
 
+    /// <summary>
+    /// Bottom-left anchor as a fraction of the parent's rectangle (0..1 each way, y up); the anchored position is kept.
+    /// </summary>
     public Vector2 AnchorMin
     {
         get => anchorMin;
         set { var kept = AnchoredPosition; anchorMin = value; Restore(kept); }
     }
 
+    /// <summary>
+    /// Top-right anchor as a fraction of the parent's rectangle (0..1 each way, y up); the anchored position is kept.
+    /// </summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
@@ -37,12 +43,20 @@ public sealed class UiRect : Component
         set { var kept = AnchoredPosition; anchorMin = anchorMax = value; Restore(kept); }
     }
 
+    /// <summary>
+    /// Point of the element, as a fraction of its own size from its bottom-left, that sits at the anchored position and
+    /// that rotations and scale turn about.
+    /// </summary>
     public Vector2 Pivot
     {
         get => pivot;
         set { var kept = AnchoredPosition; pivot = value; Restore(kept); }
     }
 
+    /// <summary>
+    /// Size added to the span between the anchors, in the parent's units; with both anchors at one point it is the
+    /// size.
+    /// </summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
@@ -118,6 +132,9 @@ public sealed class UiRect : Component
         return LocalRect.Contains(local);
     }
 
+    /// <summary>
+    /// Remembers the parent's rectangle so a later parent resize can move the element with its anchors.
+    /// </summary>
     protected internal override void OnCreated()
     {
         lastParent = Owner.Parent;

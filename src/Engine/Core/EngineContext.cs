@@ -12,6 +12,7 @@ public sealed partial class EngineContext
     private readonly List<Action>[] stageHandlers;
     private readonly Dictionary<Type, object> singletons = [];
 
+    /// <summary>A fresh participant with an empty scene; <paramref name="name"/> labels its logs and tests.</summary>
     public EngineContext(string name = "main")
     {
         Name = name;
@@ -35,11 +36,17 @@ public sealed partial class EngineContext
     /// <summary>A label for logs and tests ("participant 2").</summary>
     public string Name { get; }
 
+    /// <summary>Frame time, scale and fixed-step counters of this participant.</summary>
     public FrameClock Clock { get; }
+    /// <summary>This participant's log; hook exceptions and refused input land here.</summary>
     public LogBook Log { get; }
+    /// <summary>Keyboard, mouse and touch state the host fed for the current frame.</summary>
     public InputState Input { get; }
+    /// <summary>Every live component of this participant, by type.</summary>
     public ComponentRegistry Components { get; }
+    /// <summary>The live scene objects of this participant.</summary>
     public Scene Scene { get; }
+    /// <summary>Logical screen size and mode the game asks for.</summary>
     public ScreenState Screen { get; } = new();
 
     /// <summary>Makes this context <see cref="Current"/> until the returned scope is disposed; scopes nest.</summary>
@@ -53,6 +60,7 @@ public sealed partial class EngineContext
     /// <summary>Restores the previously current context.</summary>
     public readonly struct Scope(EngineContext? previous) : IDisposable
     {
+        /// <inheritdoc/>
         public void Dispose() => current = previous;
     }
 

@@ -49,11 +49,24 @@ public sealed class FrameClock
 public static class Time
 {
     private static FrameClock Clock => EngineContext.Current.Clock;
+    /// <summary>
+    /// <see cref="FrameClock.Delta"/>: scaled seconds since the last frame, or the fixed step inside one.
+    /// </summary>
     public static float Delta => Clock.Delta;
+    /// <summary>
+    /// <see cref="FrameClock.UnscaledDelta"/>: seconds since the last frame, ignoring <see cref="Scale"/>.
+    /// </summary>
     public static float UnscaledDelta => Clock.UnscaledDelta;
+    /// <summary><see cref="FrameClock.Now"/>: scaled seconds since the context started.</summary>
     public static double Now => Clock.Now;
+    /// <summary><see cref="FrameClock.UnscaledNow"/>: unscaled seconds since the context started.</summary>
     public static double UnscaledNow => Clock.UnscaledNow;
+    /// <summary><see cref="FrameClock.Frame"/>: frames stepped so far, the first frame being 1.</summary>
     public static long Frame => Clock.Frame;
+    /// <summary>Length of one fixed step in seconds.</summary>
     public static float FixedStep => FrameClock.FixedStepSeconds;
+    /// <summary>
+    /// <see cref="FrameClock.Scale"/>: multiplier on elapsed time; 0 pauses, negative or non-finite values are ignored.
+    /// </summary>
     public static float Scale { get => Clock.Scale; set => Clock.Scale = value; }
 }

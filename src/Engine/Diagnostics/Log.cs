@@ -1,11 +1,20 @@
 namespace Dravik.Engine;
 
 /// <summary>Severity of a log line.</summary>
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel
+{
+    /// <summary>Routine progress worth keeping.</summary>
+    Info,
+    /// <summary>Something was refused or repaired; the frame went on.</summary>
+    Warning,
+    /// <summary>Something failed, such as an exception in a hook.</summary>
+    Error,
+}
 
 /// <summary>One line written to a participant's log.</summary>
 public readonly record struct LogLine(LogLevel Level, string Text, long Frame)
 {
+    /// <inheritdoc/>
     public override string ToString() => $"[{Level}] {Text}";
 }
 
@@ -26,6 +35,10 @@ public sealed class LogBook
     /// <summary>Keeps at most this many lines; the oldest are dropped first so a long session stays bounded.</summary>
     public int Capacity { get; set; } = 10_000;
 
+    /// <summary>
+    /// Appends a line stamped with the current frame, dropping the oldest tenth when <see cref="Capacity"/> is reached,
+    /// and hands it to <see cref="Sink"/>.
+    /// </summary>
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, context.Clock.Frame);
@@ -34,13 +47,17 @@ public sealed class LogBook
         Sink?.Invoke(line);
     }
 
+    /// <summary>Forgets every kept line; the sink has already seen them.</summary>
     public void Clear() => lines.Clear();
 }
 
 /// <summary>Writes to the log of the context being stepped.</summary>
 public static class Log
 {
+    /// <summary>Writes an info line.</summary>
     public static void Info(string text) => EngineContext.Current.Log.Write(LogLevel.Info, text);
+    /// <summary>Writes a warning line.</summary>
     public static void Warn(string text) => EngineContext.Current.Log.Write(LogLevel.Warning, text);
+    /// <summary>Writes an error line.</summary>
     public static void Error(string text) => EngineContext.Current.Log.Write(LogLevel.Error, text);
 }

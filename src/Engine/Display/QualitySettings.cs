@@ -14,6 +14,7 @@ public sealed class QualitySettings
     /// <summary>Index into <see cref="Names"/> of the level in force.</summary>
     public int Level { get; private set; } = 3;
 
+    /// <summary>Name of the level in force.</summary>
     public string LevelName => names[Level];
 
     /// <summary>Bumps on every change so hosts can react once.</summary>

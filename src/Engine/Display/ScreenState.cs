@@ -6,11 +6,20 @@ namespace Dravik.Engine;
 /// </summary>
 public sealed class ScreenState
 {
+    /// <summary>
+    /// Smallest width or height <see cref="SetResolution"/> accepts; smaller requests are clamped up.
+    /// </summary>
     public const int MinSide = 16;
+    /// <summary>
+    /// Largest width or height <see cref="SetResolution"/> accepts; larger requests are clamped down.
+    /// </summary>
     public const int MaxSide = 16384;
 
+    /// <summary>Logical width in pixels.</summary>
     public int Width { get; private set; } = 1280;
+    /// <summary>Logical height in pixels.</summary>
     public int Height { get; private set; } = 720;
+    /// <summary>Whether the game asked for full screen.</summary>
     public bool FullScreen { get; private set; }
 
     /// <summary>Frames per second the host aims for; 0 or less means as fast as the display allows.</summary>

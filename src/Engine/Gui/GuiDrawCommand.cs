@@ -38,6 +38,8 @@ public readonly record struct GuiDrawCommand(
 /// <summary>A piece of one line of text with one look; <see cref="Position"/> is the top-left of its first glyph.</summary>
 public readonly record struct GuiTextSpan(string Source, int Start, int Length, Vector2 Position, Colour Colour, FontHandle Font, int FontSize, FontStyle Style)
 {
+    /// <summary>The span's characters within <see cref="Source"/>.</summary>
     public ReadOnlySpan<char> Chars => Source.AsSpan(Start, Length);
+    /// <inheritdoc/>
     public override string ToString() => Source.Substring(Start, Length);
 }

@@ -15,11 +15,14 @@ public sealed class GuiDrawList
     // segments with a sort key and put in order once the pass is over.
     private readonly record struct Segment(long Key, int Start, int Order);
 
+    /// <summary>Draw commands, back to front, once the pass has finished.</summary>
     public IReadOnlyList<GuiDrawCommand> Commands => commands;
+    /// <summary>Text runs that text commands refer to by index.</summary>
     public IReadOnlyList<GuiTextSpan> Spans => spans;
 
     internal List<GuiTextSpan> SpanBuffer => spans;
 
+    /// <summary>Empties the list, keeping its buffers.</summary>
     public void Clear()
     {
         commands.Clear();

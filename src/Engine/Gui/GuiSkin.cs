@@ -8,25 +8,40 @@ public sealed class GuiSkin
 {
     private readonly Dictionary<string, GuiStyle> custom = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>Font size of styles that leave theirs at 0, unless <see cref="FontSize"/> is changed.</summary>
     public const int DefaultFontSize = 16;
 
+    /// <summary>Typeface of styles that leave theirs null.</summary>
     public FontHandle Font { get; set; } = FontHandle.Default;
 
     /// <summary>Font size of styles that leave theirs at 0.</summary>
     public int FontSize { get; set; } = DefaultFontSize;
 
+    /// <summary>Style of boxes, groups and areas given no style.</summary>
     public GuiStyle Box { get; set; } = new("box");
+    /// <summary>Style of labels.</summary>
     public GuiStyle Label { get; set; } = new("label");
+    /// <summary>Style of buttons and repeat buttons.</summary>
     public GuiStyle Button { get; set; } = new("button");
+    /// <summary>Style of toggles; the tick box sits in its left padding.</summary>
     public GuiStyle Toggle { get; set; } = new("toggle");
+    /// <summary>Style of text fields.</summary>
     public GuiStyle TextField { get; set; } = new("textfield");
+    /// <summary>Style of window frames and titles.</summary>
     public GuiStyle Window { get; set; } = new("window");
+    /// <summary>Style of slider tracks; its fixed width and height size a layout slider.</summary>
     public GuiStyle HorizontalSlider { get; set; } = new("horizontalslider");
+    /// <summary>Style of slider thumbs.</summary>
     public GuiStyle HorizontalSliderThumb { get; set; } = new("horizontalsliderthumb");
+    /// <summary>Background style of scroll views.</summary>
     public GuiStyle ScrollView { get; set; } = new("scrollview");
+    /// <summary>Style of vertical scroll bar tracks; its fixed width is the bar's (12 when 0).</summary>
     public GuiStyle VerticalScrollbar { get; set; } = new("verticalscrollbar");
+    /// <summary>Style of vertical scroll bar thumbs.</summary>
     public GuiStyle VerticalScrollbarThumb { get; set; } = new("verticalscrollbarthumb");
+    /// <summary>Style of horizontal scroll bar tracks; its fixed height is the bar's (12 when 0).</summary>
     public GuiStyle HorizontalScrollbar { get; set; } = new("horizontalscrollbar");
+    /// <summary>Style of horizontal scroll bar thumbs.</summary>
     public GuiStyle HorizontalScrollbarThumb { get; set; } = new("horizontalscrollbarthumb");
 
     /// <summary>Adds or replaces a custom style under its name.</summary>

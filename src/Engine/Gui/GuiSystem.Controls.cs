@@ -14,6 +14,9 @@ public sealed partial class GuiSystem
         if (text is null) ReportOnce("null-text", "GUI: a null text was drawn as empty");
     }
 
+    /// <summary>
+    /// Text and image in the label style (or <paramref name="style"/>); the tooltip shows while hovered.
+    /// </summary>
     public void Label(GuiRect rect, GuiContent content, GuiStyle? style)
     {
         NextControlId();
@@ -23,6 +26,7 @@ public sealed partial class GuiSystem
         PaintControl(rect, content, s, ControlLook.Normal);
     }
 
+    /// <summary>A background with text and image in the box style (or <paramref name="style"/>).</summary>
     public void Box(GuiRect rect, GuiContent content, GuiStyle? style)
     {
         NextControlId();
@@ -54,6 +58,9 @@ public sealed partial class GuiSystem
             && ((activeControl == id && input.IsDown(MouseButton.Left)) || (clicked && input.WasPressed(MouseButton.Left)));
     }
 
+    /// <summary>
+    /// The toggled value: <paramref name="value"/> flipped in the frame it is clicked, otherwise unchanged.
+    /// </summary>
     public bool Toggle(GuiRect rect, bool value, GuiContent content, GuiStyle? style)
     {
         var id = NextControlId();
@@ -73,6 +80,10 @@ public sealed partial class GuiSystem
         return value;
     }
 
+    /// <summary>
+    /// Draws a texture tinted by <see cref="ContentColour"/>, in the repaint pass only; null is logged once and draws
+    /// nothing.
+    /// </summary>
     public void DrawTexture(GuiRect rect, ITexture? texture, GuiScaleMode mode)
     {
         if (Pass != GuiPass.Repaint || !CheckRect(rect)) return;
@@ -91,6 +102,7 @@ public sealed partial class GuiSystem
         PushSpace(rect, clip: true);
     }
 
+    /// <summary>Ends the innermost group; an unmatched call is logged once and ignored.</summary>
     public void EndGroup() => PopSpace();
 
     /// <summary>A group with its own automatic layout filling <paramref name="rect"/>.</summary>
@@ -102,6 +114,7 @@ public sealed partial class GuiSystem
         BeginLayoutScope(new GuiRect(padding.Left, padding.Top, rect.Width - padding.Horizontal, rect.Height - padding.Vertical));
     }
 
+    /// <summary>Ends the innermost area and its layout.</summary>
     public void EndArea()
     {
         EndLayoutScope();

@@ -148,4 +148,12 @@ public sealed partial class GuiSystem
 }
 
 /// <summary>How a texture fills a rectangle of another shape.</summary>
-public enum GuiScaleMode { StretchToFill, ScaleToFit, ScaleAndCrop }
+public enum GuiScaleMode
+{
+    /// <summary>Fills the rectangle, distorting the aspect ratio.</summary>
+    StretchToFill,
+    /// <summary>Keeps the aspect ratio and fits inside, leaving bands empty.</summary>
+    ScaleToFit,
+    /// <summary>Keeps the aspect ratio and fills, cutting off what sticks out.</summary>
+    ScaleAndCrop,
+}

@@ -49,6 +49,9 @@ public sealed partial class GuiSystem
         return scroll;
     }
 
+    /// <summary>
+    /// Ends the innermost scroll view and returns its rectangle (the zero rectangle when none was open).
+    /// </summary>
     public GuiRect EndScrollView()
     {
         PopSpace();

@@ -24,11 +24,15 @@ public sealed partial class GuiSystem
     /// <summary>What the last frame's GUI painted, back to front, in screen pixels from the top-left.</summary>
     public GuiDrawList DrawList { get; } = new();
 
+    /// <summary>The pass running now; outside the GUI stage, the last one run.</summary>
     public GuiPass Pass { get; private set; }
 
     /// <summary>The skin installed at the start of every pass until a callback installs another.</summary>
     public GuiSkin DefaultSkin { get; set; }
 
+    /// <summary>
+    /// Styles used when a control gets none; reset to <see cref="DefaultSkin"/> at the start of each pass.
+    /// </summary>
     public GuiSkin Skin { get; set; }
 
     /// <summary>Tint of everything drawn.</summary>

@@ -6,9 +6,16 @@ namespace Dravik.Engine;
 /// </summary>
 public interface ITexture
 {
+    /// <summary>Width in pixels.</summary>
     int Width { get; }
+    /// <summary>Height in pixels.</summary>
     int Height { get; }
+    /// <summary>Changes whenever the pixels do.</summary>
     int Version { get; }
+    /// <summary>
+    /// Pixels, 4 bytes each (R, G, B, A), rows from the top; at least <see cref="Width"/> × <see cref="Height"/> × 4
+    /// bytes for the texture to be drawn.
+    /// </summary>
     ReadOnlySpan<byte> Rgba { get; }
 }
 
