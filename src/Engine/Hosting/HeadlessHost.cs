@@ -9,6 +9,7 @@ public sealed class HeadlessHost
     private readonly List<EngineContext> contexts = [];
     private EngineContext[] stepping = [];
 
+    /// <summary>A host stepping <paramref name="contexts"/> in the order given.</summary>
     public HeadlessHost(params EngineContext[] contexts)
     {
         foreach (var context in contexts) Add(context);
@@ -23,6 +24,10 @@ public sealed class HeadlessHost
     /// <summary>Runs before each frame with the frame's duration, e.g. to pump an in-memory network on the same clock.</summary>
     public event Action<float>? BeforeFrame;
 
+    /// <summary>
+    /// Steps <paramref name="context"/> too from the next frame on, after those added before; adding it twice changes
+    /// nothing.
+    /// </summary>
     public void Add(EngineContext context)
     {
         if (contexts.Contains(context)) return;

@@ -55,6 +55,7 @@ public sealed partial class InputState
         if (float.IsFinite(deltaPixels.X) && float.IsFinite(deltaPixels.Y)) pendingMouseDelta += deltaPixels;
     }
 
+    /// <summary>Reports a mouse button going down or up; a repeat of the current state changes nothing.</summary>
     public void FeedMouseButton(MouseButton button, bool down)
     {
         var i = (int)button;
@@ -63,6 +64,7 @@ public sealed partial class InputState
         if (down) pendingButtonPressed[i] = true; else pendingButtonReleased[i] = true;
     }
 
+    /// <summary>Reports wheel notches (positive away from the user); non-finite values are ignored.</summary>
     public void FeedWheel(float notches)
     {
         if (float.IsFinite(notches)) pendingWheel += notches;
@@ -113,12 +115,20 @@ public sealed partial class InputState
 
     // ---- reader side -----------------------------------------------------------------------------
 
+    /// <summary>Whether the key was down when this frame's snapshot was taken.</summary>
     public bool IsDown(Key key) => (uint)key < (uint)KeyCount && held[(int)key];
+    /// <summary>Whether the key went down since the previous frame, even if it came back up before this one.</summary>
     public bool WasPressed(Key key) => (uint)key < (uint)KeyCount && pressed[(int)key];
+    /// <summary>Whether the key came up since the previous frame.</summary>
     public bool WasReleased(Key key) => (uint)key < (uint)KeyCount && released[(int)key];
 
+    /// <summary>Whether the button was down when this frame's snapshot was taken.</summary>
     public bool IsDown(MouseButton button) => (uint)button < ButtonCount && buttonsHeld[(int)button];
+    /// <summary>
+    /// Whether the button went down since the previous frame, even if it came back up before this one.
+    /// </summary>
     public bool WasPressed(MouseButton button) => (uint)button < ButtonCount && buttonsPressed[(int)button];
+    /// <summary>Whether the button came up since the previous frame.</summary>
     public bool WasReleased(MouseButton button) => (uint)button < ButtonCount && buttonsReleased[(int)button];
 
     /// <summary>Pointer position in screen pixels from the top-left corner.</summary>
@@ -139,6 +149,7 @@ public sealed partial class InputState
     /// <summary>When true the host captures the pointer (relative motion only).</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>Whether the host shows the pointer over the window.</summary>
     public bool CursorVisible { get; set; } = true;
 }
 
@@ -146,18 +157,34 @@ public sealed partial class InputState
 public static class Input
 {
     private static InputState State => EngineContext.Current.Input;
+    /// <summary><see cref="InputState.IsDown(Key)"/> of the current context.</summary>
     public static bool IsDown(Key key) => State.IsDown(key);
+    /// <summary><see cref="InputState.WasPressed(Key)"/> of the current context.</summary>
     public static bool WasPressed(Key key) => State.WasPressed(key);
+    /// <summary><see cref="InputState.WasReleased(Key)"/> of the current context.</summary>
     public static bool WasReleased(Key key) => State.WasReleased(key);
+    /// <summary><see cref="InputState.IsDown(MouseButton)"/> of the current context.</summary>
     public static bool IsDown(MouseButton button) => State.IsDown(button);
+    /// <summary><see cref="InputState.WasPressed(MouseButton)"/> of the current context.</summary>
     public static bool WasPressed(MouseButton button) => State.WasPressed(button);
+    /// <summary><see cref="InputState.WasReleased(MouseButton)"/> of the current context.</summary>
     public static bool WasReleased(MouseButton button) => State.WasReleased(button);
+    /// <summary>Pointer position in screen pixels from the top-left corner.</summary>
     public static Vector2 MousePosition => State.MousePosition;
+    /// <summary>Mouse motion in pixels since the previous frame.</summary>
     public static Vector2 MouseDelta => State.MouseDelta;
+    /// <summary>
+    /// <see cref="InputState.Axis"/> of the current context: a named axis this frame, 0 for unknown names.
+    /// </summary>
     public static float Axis(string name) => State.Axis(name);
+    /// <summary>Wheel notches since the previous frame (positive away from the user).</summary>
     public static float Wheel => State.Wheel;
+    /// <summary>Characters typed since the previous frame.</summary>
     public static string TypedText => State.TypedText;
+    /// <summary>Fingers on the screen this frame, positions in pixels from the bottom-left corner.</summary>
     public static IReadOnlyList<Touch> Touches => State.Touches;
+    /// <summary>When true the host captures the pointer and reports relative motion only.</summary>
     public static bool CursorLocked { get => State.CursorLocked; set => State.CursorLocked = value; }
+    /// <summary>Whether the host shows the pointer over the window.</summary>
     public static bool CursorVisible { get => State.CursorVisible; set => State.CursorVisible = value; }
 }

@@ -8,13 +8,18 @@ namespace Dravik.Engine;
 /// </summary>
 public static class Angles
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float DegToRad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float RadToDeg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler angles in degrees (roll about Z first, then pitch about X, then yaw about Y).</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * DegToRad, degrees.X * DegToRad, degrees.Z * DegToRad);
 
+    /// <summary>
+    /// Rotation from Euler angles in degrees: pitch about X, yaw about Y, roll about Z, applied roll first.
+    /// </summary>
     public static Quaternion FromEuler(float pitch, float yaw, float roll) => FromEuler(new Vector3(pitch, yaw, roll));
 
     /// <summary>Euler angles in degrees, each in [0, 360), that <see cref="FromEuler(Vector3)"/> turns back into <paramref name="q"/>.</summary>
@@ -53,6 +58,10 @@ public static class Angles
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
+    /// <summary>
+    /// Rotation looking along <paramref name="forward"/> with world up kept as close as possible; identity for a zero
+    /// vector.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Unsigned angle in degrees between two directions.</summary>
@@ -77,6 +86,7 @@ public static class Angles
         return delta > 180f ? delta - 360f : delta;
     }
 
+    /// <summary><paramref name="degrees"/> wrapped into [0, 360).</summary>
     public static float Wrap360(float degrees)
     {
         var wrapped = Numbers.Repeat(degrees, 360f);

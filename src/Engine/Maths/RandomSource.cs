@@ -8,6 +8,7 @@ public sealed class RandomSource
 {
     private ulong state;
 
+    /// <summary>A sequence starting from <paramref name="seed"/>; equal seeds give equal sequences.</summary>
     public RandomSource(ulong seed) => Reseed(seed);
 
     /// <summary>The seed the current sequence started from.</summary>

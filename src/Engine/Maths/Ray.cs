@@ -5,13 +5,18 @@ namespace Dravik.Engine;
 /// <summary>A half-line from <see cref="Origin"/> along the unit vector <see cref="Direction"/>.</summary>
 public readonly record struct Ray
 {
+    /// <summary>
+    /// A ray from <paramref name="origin"/>; <paramref name="direction"/> is normalised, and a zero vector becomes +Z.
+    /// </summary>
     public Ray(Vector3 origin, Vector3 direction)
     {
         Origin = origin;
         Direction = direction.LengthSquared() > 1e-20f ? Vector3.Normalize(direction) : Vector3.UnitZ;
     }
 
+    /// <summary>Start point.</summary>
     public Vector3 Origin { get; }
+    /// <summary>Unit direction.</summary>
     public Vector3 Direction { get; }
 
     /// <summary>The point <paramref name="distance"/> units along the ray.</summary>

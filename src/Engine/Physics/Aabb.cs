@@ -5,10 +5,14 @@ namespace Dravik.Engine;
 /// <summary>An axis-aligned box in world space, used by the broad phase and as a collider's bounds.</summary>
 public readonly struct Aabb(Vector3 min, Vector3 max)
 {
+    /// <summary>Corner with the smallest coordinates.</summary>
     public Vector3 Min { get; } = min;
+    /// <summary>Corner with the largest coordinates.</summary>
     public Vector3 Max { get; } = max;
 
+    /// <summary>Middle point.</summary>
     public Vector3 Centre => (Min + Max) * 0.5f;
+    /// <summary>Extent along each axis.</summary>
     public Vector3 Size => Max - Min;
 
     /// <summary>Surface area; the broad phase minimises it when it picks where a new box goes.</summary>
@@ -21,14 +25,18 @@ public readonly struct Aabb(Vector3 min, Vector3 max)
         }
     }
 
+    /// <summary>The smallest box holding both.</summary>
     public static Aabb Union(in Aabb a, in Aabb b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
 
+    /// <summary>The box grown by <paramref name="margin"/> on every side.</summary>
     public Aabb Expanded(float margin) => new(Min - new Vector3(margin), Max + new Vector3(margin));
 
+    /// <summary>Whether <paramref name="inner"/> lies wholly inside, faces included.</summary>
     public bool Contains(in Aabb inner) =>
         inner.Min.X >= Min.X && inner.Min.Y >= Min.Y && inner.Min.Z >= Min.Z &&
         inner.Max.X <= Max.X && inner.Max.Y <= Max.Y && inner.Max.Z <= Max.Z;
 
+    /// <summary>Whether the boxes share any point, touching faces included.</summary>
     public bool Overlaps(in Aabb other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X &&
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
@@ -74,5 +82,6 @@ public readonly struct Aabb(Vector3 min, Vector3 max)
 
     private static float SafeInverse(float v) => MathF.Abs(v) > 1e-20f ? 1f / v : MathF.CopySign(1e30f, v);
 
+    /// <inheritdoc/>
     public override string ToString() => $"[{Min} .. {Max}]";
 }

@@ -3,7 +3,15 @@ using System.Numerics;
 namespace Dravik.Engine;
 
 /// <summary>The local axis a capsule runs along.</summary>
-public enum CapsuleAxis { X, Y, Z }
+public enum CapsuleAxis
+{
+    /// <summary>Lying along local X.</summary>
+    X,
+    /// <summary>Upright along local Y, as a character stands.</summary>
+    Y,
+    /// <summary>Lying along local Z, pointing forward.</summary>
+    Z,
+}
 
 /// <summary>
 /// A capsule: a cylinder with hemispherical ends. <see cref="Height"/> includes both ends; a height below twice
@@ -15,18 +23,27 @@ public sealed class CapsuleCollider : Collider
     private float height = 2f;
     private CapsuleAxis axis = CapsuleAxis.Y;
 
+    /// <summary>
+    /// Radius in local units, scaled by the largest scale across <see cref="Axis"/>; a non-positive or non-finite value
+    /// is logged and replaced.
+    /// </summary>
     public float Radius
     {
         get => radius;
         set { radius = value; ShapeChanged(); }
     }
 
+    /// <summary>
+    /// Length end to end in local units, caps included, scaled along <see cref="Axis"/>; a non-positive or non-finite
+    /// value is logged and replaced.
+    /// </summary>
     public float Height
     {
         get => height;
         set { height = value; ShapeChanged(); }
     }
 
+    /// <summary>The local axis the capsule runs along.</summary>
     public CapsuleAxis Axis
     {
         get => axis;

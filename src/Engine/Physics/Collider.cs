@@ -62,8 +62,10 @@ public abstract class Collider : Component
         return new RayHit { Point = origin + direction * distance, Normal = normal, Distance = distance, Collider = this };
     }
 
+    /// <summary>Registers with the physics world so queries and controllers see the collider.</summary>
     protected internal override void OnEnabled() => Context.Physics.Register(this);
 
+    /// <summary>Leaves the physics world; queries stop seeing the collider.</summary>
     protected internal override void OnDisabled() => World?.Unregister(this);
 
     /// <summary>Marks the world shape out of date after a change of the collider's own settings.</summary>

@@ -20,13 +20,17 @@ public readonly record struct LayerMask(uint Bits)
     /// <summary>Every layer except the given ones.</summary>
     public static LayerMask AllExcept(params ReadOnlySpan<int> layers) => new(~Of(layers).Bits);
 
+    /// <summary>The set plus <paramref name="layer"/> (0..31; others throw).</summary>
     public LayerMask With(int layer) => new(Bits | Bit(layer));
+    /// <summary>The set without <paramref name="layer"/> (0..31; others throw).</summary>
     public LayerMask Without(int layer) => new(Bits & ~Bit(layer));
 
+    /// <summary>Whether <paramref name="layer"/> is in the set; false outside 0..31.</summary>
     public bool Contains(int layer) => (uint)layer < 32 && (Bits & (1u << layer)) != 0;
 
     private static uint Bit(int layer) =>
         (uint)layer < 32 ? 1u << layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0..31");
 
+    /// <inheritdoc/>
     public override string ToString() => $"LayerMask(0x{Bits:X8})";
 }

@@ -17,14 +17,18 @@ public readonly struct RayHit
     /// <summary>Distance travelled along the query direction (for a swept sphere: by its centre).</summary>
     public float Distance { get; init; }
 
+    /// <summary>The collider met; null in a default value.</summary>
     public Collider Collider { get; init; }
 
     /// <summary>The object carrying the collider.</summary>
     public SceneObject Object => Collider.Owner;
 
+    /// <summary>Transform of the object carrying the collider.</summary>
     public Transform Transform => Collider.Owner.Transform;
 
+    /// <summary>Tag of the object carrying the collider.</summary>
     public string Tag => Collider.Owner.Tag;
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Collider?.Owner.Name} at {Point} n={Normal} d={Distance}";
 }

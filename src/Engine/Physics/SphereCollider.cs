@@ -7,6 +7,10 @@ public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
+    /// <summary>
+    /// Radius in local units, scaled by the largest scale axis; a non-positive or non-finite value is logged and
+    /// replaced.
+    /// </summary>
     public float Radius
     {
         get => radius;

@@ -4,6 +4,7 @@ namespace Dravik.Engine;
 [Flags]
 public enum CollisionFlags
 {
+    /// <summary>Touched nothing.</summary>
     None = 0,
     /// <summary>Something along the cylinder (a wall).</summary>
     Sides = 1,
