@@ -41,6 +41,10 @@ public sealed partial class Camera
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
+    /// <summary>
+    /// The world point at a screen point in logical pixels from the bottom-left, <paramref name="screen"/>.Z units in
+    /// front of the camera.
+    /// </summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewport(screen));
 
     /// <summary>The ray from the camera through viewport point (x, y), starting on the near plane.</summary>
@@ -57,12 +61,20 @@ public sealed partial class Camera
         return ViewportPointToRay(new Vector2(v.X, v.Y));
     }
 
+    /// <summary>
+    /// A viewport point (0..1 across the camera's viewport) in logical screen pixels from the bottom-left; z passes
+    /// through.
+    /// </summary>
     public Vector3 ViewportToScreen(Vector3 viewport)
     {
         var p = PixelRect;
         return new Vector3(p.X + viewport.X * p.Width, p.Y + viewport.Y * p.Height, viewport.Z);
     }
 
+    /// <summary>
+    /// A screen point in logical pixels from the bottom-left as a viewport point (0..1 across the camera's viewport); z
+    /// passes through, and an empty viewport gives 0.
+    /// </summary>
     public Vector3 ScreenToViewport(Vector3 screen)
     {
         var p = PixelRect;

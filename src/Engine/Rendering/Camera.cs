@@ -63,7 +63,9 @@ public sealed partial class Camera : Component
         }
     }
 
+    /// <summary>What the camera does to the target before drawing.</summary>
     public CameraClear Clear { get; set; } = CameraClear.Colour;
+    /// <summary>Colour the view is cleared to when <see cref="Clear"/> is <see cref="CameraClear.Colour"/>.</summary>
     public Colour ClearColour { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Layers (bit per layer 0..31) this camera draws.</summary>
@@ -100,7 +102,9 @@ public sealed partial class Camera : Component
     /// <summary>Whether this camera draws objects on <paramref name="layer"/>.</summary>
     public bool SeesLayer(int layer) => (uint)layer < 32 && (CullingMask & (1 << layer)) != 0;
 
+    /// <summary>Joins the render world; cameras draw in <see cref="Depth"/> order.</summary>
     protected internal override void OnEnabled() => Context.Rendering.Add(this);
+    /// <summary>Leaves the render world.</summary>
     protected internal override void OnDisabled() => Context.Rendering.Remove(this);
 
     private bool Accept(float value, string what)
@@ -120,8 +124,10 @@ public sealed partial class Camera : Component
 /// <summary>An axis-aligned rectangle from its bottom-left corner; normalised (0..1) or in pixels depending on use.</summary>
 public readonly record struct ViewportRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The whole target.</summary>
     public static readonly ViewportRect Full = new(0, 0, 1, 1);
 
+    /// <summary>True when the rectangle covers no area.</summary>
     public bool IsEmpty => !(Width > 0 && Height > 0);
 
     /// <summary>This rectangle clipped to the unit square; non-finite components count as 0.</summary>

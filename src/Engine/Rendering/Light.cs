@@ -12,7 +12,9 @@ public sealed class Light : Component
 {
     private float intensity = 1f;
 
+    /// <summary>Kind of light.</summary>
     public LightKind Kind { get; set; } = LightKind.Directional;
+    /// <summary>Colour of the light before <see cref="Intensity"/>.</summary>
     public Colour Colour { get; set; } = new(1f, 0.96f, 0.9f);
 
     /// <summary>Multiplier on <see cref="Colour"/>; negative or non-finite values are refused.</summary>
@@ -25,6 +27,8 @@ public sealed class Light : Component
     /// <summary>World direction the light travels in.</summary>
     public System.Numerics.Vector3 Direction => Transform.Forward;
 
+    /// <summary>Joins the render world.</summary>
     protected internal override void OnEnabled() => Context.Rendering.Add(this);
+    /// <summary>Leaves the render world.</summary>
     protected internal override void OnDisabled() => Context.Rendering.Remove(this);
 }

@@ -15,6 +15,7 @@ public sealed class Material
     private Colour emissionColour = Colour.Black;
     private Texture2D? texture;
 
+    /// <summary>A material with white (or <paramref name="colour"/>) base colour, no texture and no emission.</summary>
     public Material(string name = "material", Colour? colour = null)
     {
         Name = name;
@@ -31,6 +32,7 @@ public sealed class Material
         texture = source.texture;
     }
 
+    /// <summary>Label for logs and tools; copies made for one renderer get " (own)" appended.</summary>
     public string Name { get; set; }
 
     /// <summary>Bumps on every change, so a backend can refresh what it derived from the material.</summary>

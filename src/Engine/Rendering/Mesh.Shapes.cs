@@ -26,6 +26,7 @@ public sealed partial class Mesh
         return b.Build("box");
     }
 
+    /// <summary>A cube of side <paramref name="size"/> centred on the origin.</summary>
     public static Mesh Box(float size = 1f) => Box(new Vector3(size));
 
     /// <summary>A UV sphere centred on the origin.</summary>

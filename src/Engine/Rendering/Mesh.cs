@@ -9,11 +9,16 @@ namespace Dravik.Engine;
 /// </summary>
 public sealed partial class Mesh
 {
+    /// <summary>An empty mesh; fill it with the setters or a shape builder.</summary>
     public Mesh(string name = "mesh") => Name = name;
 
+    /// <summary>Label for logs and tools.</summary>
     public string Name { get; set; }
+    /// <summary>Vertex positions in the mesh's local space.</summary>
     public Vector3[] Vertices { get; private set; } = [];
+    /// <summary>One unit normal per vertex.</summary>
     public Vector3[] Normals { get; private set; } = [];
+    /// <summary>One texture coordinate per vertex; (0, 0) is the texture's top-left.</summary>
     public Vector2[] Uvs { get; private set; } = [];
 
     /// <summary>Three vertex indices per triangle.</summary>
@@ -22,7 +27,9 @@ public sealed partial class Mesh
     /// <summary>Per-vertex colours multiplied with the material colour, or null.</summary>
     public Colour[]? Colours { get; private set; }
 
+    /// <summary>Box around <see cref="Vertices"/> in local space.</summary>
     public MeshBounds Bounds { get; private set; } = MeshBounds.Empty;
+    /// <summary>Number of triangles in <see cref="Indices"/>.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Bumps on every geometry change.</summary>

@@ -5,9 +5,12 @@ namespace Dravik.Engine;
 /// <summary>An axis-aligned box given by its corners.</summary>
 public readonly record struct MeshBounds(Vector3 Min, Vector3 Max)
 {
+    /// <summary>The zero box at the origin.</summary>
     public static readonly MeshBounds Empty = new(Vector3.Zero, Vector3.Zero);
 
+    /// <summary>Middle point.</summary>
     public Vector3 Centre => (Min + Max) * 0.5f;
+    /// <summary>Extent along each axis.</summary>
     public Vector3 Size => Max - Min;
 
     /// <summary>The smallest box around <paramref name="points"/> (<see cref="Empty"/> for none).</summary>

@@ -6,6 +6,7 @@ public sealed class MeshRenderer : Component
     private Material? sharedMaterial;
     private bool ownsMaterial;
 
+    /// <summary>Geometry drawn; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
     /// <summary>The material drawn; assigning shares it (changes to it show on every renderer that uses it).</summary>
@@ -36,6 +37,8 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>Joins the render world.</summary>
     protected internal override void OnEnabled() => Context.Rendering.Add(this);
+    /// <summary>Leaves the render world.</summary>
     protected internal override void OnDisabled() => Context.Rendering.Remove(this);
 }

@@ -103,5 +103,6 @@ public sealed partial class RenderWorld
 /// <summary>Linear distance fog: none before <see cref="Start"/>, full <see cref="Colour"/> at <see cref="End"/>.</summary>
 public readonly record struct FogSettings(bool Enabled, Colour Colour, float Start, float End)
 {
+    /// <summary>No fog, with neutral settings ready for when it is turned on.</summary>
     public static readonly FogSettings Off = new(false, new Colour(0.6f, 0.65f, 0.7f), 30f, 200f);
 }

@@ -1,10 +1,22 @@
 namespace Dravik.Engine;
 
 /// <summary>How texels are sampled between their centres.</summary>
-public enum TextureFilter { Point, Bilinear }
+public enum TextureFilter
+{
+    /// <summary>The nearest texel, for hard pixel edges.</summary>
+    Point,
+    /// <summary>A blend of the four nearest texels.</summary>
+    Bilinear,
+}
 
 /// <summary>What texture coordinates outside 0..1 read.</summary>
-public enum TextureWrap { Repeat, Clamp }
+public enum TextureWrap
+{
+    /// <summary>The image tiles.</summary>
+    Repeat,
+    /// <summary>The edge texels stretch outwards.</summary>
+    Clamp,
+}
 
 /// <summary>
 /// An image in memory: 8-bit RGBA, rows from the top. After changing texels with <see cref="SetPixel"/>, call
@@ -13,11 +25,13 @@ public enum TextureWrap { Repeat, Clamp }
 /// </summary>
 public sealed partial class Texture2D : ITexture
 {
+    /// <summary>Largest width or height; larger sizes are logged and clamped.</summary>
     public const int MaxSide = 8192;
 
     private TextureFilter filter = TextureFilter.Bilinear;
     private TextureWrap wrap = TextureWrap.Clamp;
 
+    /// <summary>A transparent black image; sizes outside 0..<see cref="MaxSide"/> are logged and clamped.</summary>
     public Texture2D(int width, int height, string name = "texture")
     {
         Name = name;
@@ -32,8 +46,11 @@ public sealed partial class Texture2D : ITexture
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>Label for logs and tools.</summary>
     public string Name { get; set; }
+    /// <summary>Width in texels.</summary>
     public int Width { get; }
+    /// <summary>Height in texels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA bytes, <see cref="Width"/> × 4 per row, top row first.</summary>
@@ -41,12 +58,15 @@ public sealed partial class Texture2D : ITexture
 
     ReadOnlySpan<byte> ITexture.Rgba => Pixels;
 
+    /// <summary>True for a zero-sized image, which draws nothing.</summary>
     public bool IsEmpty => Width == 0 || Height == 0;
 
     /// <summary>Bumps on <see cref="Apply"/> and on filter or wrap changes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>How texels are sampled; changing it bumps <see cref="Version"/>.</summary>
     public TextureFilter Filter { get => filter; set { filter = value; Version++; } }
+    /// <summary>What coordinates outside 0..1 read; changing it bumps <see cref="Version"/>.</summary>
     public TextureWrap Wrap { get => wrap; set { wrap = value; Version++; } }
 
     /// <summary>Marks the texels as changed.</summary>

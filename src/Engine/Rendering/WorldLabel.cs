@@ -17,7 +17,9 @@ public sealed class WorldLabel : Component
     private float size = 16f;
     private string text = string.Empty;
 
+    /// <summary>Text shown; null becomes "", and an empty label draws nothing.</summary>
     public string Text { get => text; set => text = value ?? string.Empty; }
+    /// <summary>Colour of the text.</summary>
     public Colour Colour { get; set; } = Colour.White;
 
     /// <summary>Font size in logical pixels, kept within 1..512.</summary>
@@ -27,6 +29,7 @@ public sealed class WorldLabel : Component
         set => size = float.IsFinite(value) ? Math.Clamp(value, 1f, 512f) : size;
     }
 
+    /// <summary>Where the label's point comes from.</summary>
     public LabelPlacement Placement { get; set; } = LabelPlacement.World;
 
     /// <summary>Shift in logical pixels (x right, y up) applied after projection.</summary>
@@ -59,6 +62,8 @@ public sealed class WorldLabel : Component
         return true;
     }
 
+    /// <summary>Joins the render world so the host draws the label.</summary>
     protected internal override void OnEnabled() => Context.Rendering.Add(this);
+    /// <summary>Leaves the render world.</summary>
     protected internal override void OnDisabled() => Context.Rendering.Remove(this);
 }

@@ -11,7 +11,9 @@ public abstract partial class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner { get; internal set; } = null!;
 
+    /// <summary>The owner's transform.</summary>
     public Transform Transform => Owner.Transform;
+    /// <summary>The participant the owner lives in.</summary>
     public EngineContext Context => Owner.Context;
 
     /// <summary>True once <see cref="OnStart"/> has run.</summary>
@@ -74,5 +76,6 @@ public abstract partial class Component
     /// <summary>Destroys the whole object at the end of the frame.</summary>
     public void DestroyOwner() => Owner.Destroy();
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Owner?.Name}.{GetType().Name}";
 }

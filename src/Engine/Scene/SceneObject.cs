@@ -89,5 +89,6 @@ public sealed partial class SceneObject
     /// <summary>Destroys this object and its descendants at the end of the current frame.</summary>
     public void Destroy() => Context.Scene.Destroy(this);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

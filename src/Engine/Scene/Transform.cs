@@ -19,17 +19,25 @@ public sealed class Transform
     /// <summary>The object this transform places.</summary>
     public SceneObject Owner { get; }
 
+    /// <summary>The parent object's transform, or null for a root.</summary>
     public Transform? Parent => Owner.Parent?.Transform;
 
     /// <summary>Bumps on every change of this transform or an ancestor; lets caches (physics, renderers) skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Position relative to the parent (the world for a root); non-finite values are refused with a log line.
+    /// </summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { if (Accept(value, nameof(LocalPosition))) { localPosition = value; Invalidate(); } }
     }
 
+    /// <summary>
+    /// Rotation relative to the parent; normalised on set, a near-zero quaternion becomes identity, non-finite values
+    /// are refused with a log line.
+    /// </summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
@@ -42,6 +50,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Scale relative to the parent; non-finite values are refused with a log line.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -55,6 +64,7 @@ public sealed class Transform
         set => LocalRotation = Angles.FromEuler(value);
     }
 
+    /// <summary>Local space to world space, cached until this transform or an ancestor changes.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
@@ -70,8 +80,13 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World space to local space; identity when the transform cannot be inverted (a zero scale).</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
+    /// <summary>
+    /// World position; setting it moves the local position through the parent, refusing non-finite values with a log
+    /// line.
+    /// </summary>
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
@@ -82,6 +97,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World rotation; setting it sets the local rotation relative to the parent's.</summary>
     public Quaternion Rotation
     {
         get => Parent is { } parent ? Quaternion.Normalize(parent.Rotation * localRotation) : localRotation;
@@ -106,13 +122,20 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World direction of local +Z.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>World direction of local +X.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>World direction of local +Y.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>A local point in world space, scale included.</summary>
     public Vector3 PointToWorld(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
+    /// <summary>A world point in local space, scale included.</summary>
     public Vector3 PointToLocal(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
+    /// <summary>A local direction in world space, rotated only; its length is kept.</summary>
     public Vector3 DirectionToWorld(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+    /// <summary>A world direction in local space, rotated only; its length is kept.</summary>
     public Vector3 DirectionToLocal(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
 
     // System.Numerics multiplies quaternions as Hamilton products, so "a * b" applies b first:

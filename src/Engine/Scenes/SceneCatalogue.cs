@@ -46,7 +46,9 @@ public sealed class SceneCatalogue
         return true;
     }
 
+    /// <summary>The registered scene of this name, or null.</summary>
     public SceneDefinition? Get(string name) => byName.GetValueOrDefault(name);
+    /// <summary>The registered scene with this build index, or null.</summary>
     public SceneDefinition? Get(int buildIndex) => byIndex.GetValueOrDefault(buildIndex);
 
     /// <summary>Loads the scene of this name; an unknown name logs an error and changes nothing.</summary>

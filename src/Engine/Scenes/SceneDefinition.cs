@@ -18,9 +18,13 @@ public sealed class SceneDefinition
         Build = build;
     }
 
+    /// <summary>Name the catalogue finds the scene by.</summary>
     public string Name { get; }
+    /// <summary>Index the catalogue finds the scene by; 0 or more.</summary>
     public int BuildIndex { get; }
+    /// <summary>Fills the live scene with the scene's objects when it loads.</summary>
     public Action<Scene> Build { get; }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

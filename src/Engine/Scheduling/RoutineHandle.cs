@@ -24,9 +24,14 @@ public readonly struct RoutineHandle : IEquatable<RoutineHandle>
     /// <summary>Name the routine was started by, or null when it was started from an iterator.</summary>
     public string? Name => IsRunning ? Routine!.Name : null;
 
+    /// <summary>True when both refer to the same start of the same routine.</summary>
     public bool Equals(RoutineHandle other) => ReferenceEquals(Routine, other.Routine) && Generation == other.Generation;
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is RoutineHandle other && Equals(other);
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(Routine, Generation);
+    /// <summary>True when both refer to the same start of the same routine.</summary>
     public static bool operator ==(RoutineHandle a, RoutineHandle b) => a.Equals(b);
+    /// <summary>True unless both refer to the same start of the same routine.</summary>
     public static bool operator !=(RoutineHandle a, RoutineHandle b) => !a.Equals(b);
 }

@@ -49,11 +49,13 @@ public static class Wait
 /// <summary>A wait for scaled seconds; immutable, so one instance can be yielded again and again.</summary>
 public sealed class WaitSeconds(float seconds)
 {
+    /// <summary>Scaled seconds to wait.</summary>
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>A wait for unscaled seconds; immutable, so one instance can be yielded again and again.</summary>
 public sealed class WaitUnscaledSeconds(float seconds)
 {
+    /// <summary>Unscaled seconds to wait.</summary>
     public float Seconds { get; } = seconds;
 }

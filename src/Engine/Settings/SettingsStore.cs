@@ -33,8 +33,10 @@ public sealed partial class SettingsStore
     /// <summary>True when values changed since the last load or save.</summary>
     public bool HasUnsavedChanges { get; private set; }
 
+    /// <summary>Every key with a value, whatever its type.</summary>
     public IReadOnlyCollection<string> Keys => values.Keys;
 
+    /// <summary>Whether a value of any type is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="fallback"/> when absent or of another type.</summary>
@@ -49,11 +51,13 @@ public sealed partial class SettingsStore
     public float GetFloat(string key, float fallback = 0f) =>
         values.TryGetValue(key, out var v) && v.Kind == SettingKind.Float ? v.Float : fallback;
 
+    /// <summary>Stores a string (null becomes ""); an empty key is refused with a warning.</summary>
     public void SetString(string key, string value)
     {
         if (ValidKey(key)) Put(key, SettingValue.Of(value ?? ""));
     }
 
+    /// <summary>Stores an int; an empty key is refused with a warning.</summary>
     public void SetInt(string key, int value)
     {
         if (ValidKey(key)) Put(key, SettingValue.Of(value));
@@ -71,6 +75,7 @@ public sealed partial class SettingsStore
         Put(key, SettingValue.Of(value));
     }
 
+    /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public void Delete(string key)
     {
         if (values.Remove(key)) HasUnsavedChanges = true;

@@ -18,8 +18,10 @@ public interface ISoundDevice
     /// <summary>Starts a clip from its beginning; returns no voice when the device cannot play it.</summary>
     SoundVoice StartVoice(SoundClip clip, in SoundVoiceSettings settings);
 
+    /// <summary>Applies new settings to a playing voice.</summary>
     void UpdateVoice(SoundVoice voice, in SoundVoiceSettings settings);
 
+    /// <summary>Silences a voice at once.</summary>
     void StopVoice(SoundVoice voice);
 
     /// <summary>Where the ears are, for placing spatial voices.</summary>

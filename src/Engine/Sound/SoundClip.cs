@@ -35,13 +35,17 @@ public sealed class SoundClip
         return new SoundClip(name, converted, sampleRate, channels);
     }
 
+    /// <summary>Label for logs.</summary>
     public string Name { get; }
+    /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
+    /// <summary>Samples per frame: 1 mono, 2 stereo.</summary>
     public int Channels { get; }
 
     /// <summary>Interleaved samples, <see cref="Channels"/> per frame.</summary>
     public ReadOnlySpan<float> Samples => samples;
 
+    /// <summary>Number of frames, one sample per channel each.</summary>
     public int FrameCount => samples.Length / Channels;
 
     /// <summary>Duration in seconds at pitch 1.</summary>
@@ -58,5 +62,6 @@ public sealed class SoundClip
             throw new ArgumentException($"sound '{name}': {sampleCount} samples do not fill whole frames of {channels} channels", nameof(sampleCount));
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -116,6 +116,7 @@ public sealed partial class SoundSource : Component
         oneShots.Clear();
     }
 
+    /// <summary>Stops the clip and every one-shot.</summary>
     protected internal override void OnDisabled() => Stop();
 
     private bool CanPlay()

@@ -46,6 +46,7 @@ public sealed class SoundSystem
     /// <summary>Listener position in world space; follows <see cref="ListenerComponent"/> when there is one.</summary>
     public Vector3 ListenerPosition { get; set; }
 
+    /// <summary>Listener rotation in world space; follows <see cref="ListenerComponent"/> when there is one.</summary>
     public Quaternion ListenerRotation { get; set; } = Quaternion.Identity;
 
     /// <summary>Seconds on the clock sounds are timed by: unscaled, since a device plays in real time whatever the time scale.</summary>

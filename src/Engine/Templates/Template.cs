@@ -7,6 +7,9 @@ namespace Dravik.Engine;
 /// </summary>
 public sealed class Template
 {
+    /// <summary>
+    /// A template named <paramref name="name"/> (not empty) whose <paramref name="build"/> fills the new root object.
+    /// </summary>
     public Template(string name, Action<SceneObject> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -15,8 +18,11 @@ public sealed class Template
         Build = build;
     }
 
+    /// <summary>Name the catalogue finds it by and the new root object gets.</summary>
     public string Name { get; }
+    /// <summary>Adds components and children to a freshly created root that already has its pose.</summary>
     public Action<SceneObject> Build { get; }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -8,6 +8,7 @@ public sealed class TemplateCatalogue
 
     internal TemplateCatalogue(EngineContext context) => this.context = context;
 
+    /// <summary>Every registered template.</summary>
     public IReadOnlyCollection<Template> All => byName.Values;
 
     /// <summary>Adds a template; a name already taken is refused with an error line and the first one stays.</summary>
@@ -25,7 +26,9 @@ public sealed class TemplateCatalogue
         return Register(template) ? template : null;
     }
 
+    /// <summary>The template of this name, or null.</summary>
     public Template? Get(string name) => byName.GetValueOrDefault(name);
 
+    /// <summary>Whether a template of this name is registered.</summary>
     public bool Contains(string name) => byName.ContainsKey(name);
 }

@@ -6,6 +6,7 @@ public readonly record struct FontHandle(string Name)
     /// <summary>The host's default typeface.</summary>
     public static readonly FontHandle Default = new("default");
 
+    /// <inheritdoc/>
     public override string ToString() => Name ?? "default";
 }
 
@@ -13,8 +14,12 @@ public readonly record struct FontHandle(string Name)
 [Flags]
 public enum FontStyle
 {
+    /// <summary>Upright, regular weight.</summary>
     Normal = 0,
+    /// <summary>Heavy weight.</summary>
     Bold = 1,
+    /// <summary>Slanted.</summary>
     Italic = 2,
+    /// <summary>Heavy and slanted.</summary>
     BoldItalic = Bold | Italic,
 }

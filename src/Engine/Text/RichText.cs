@@ -17,6 +17,7 @@ public sealed class RichText
         Runs = runs;
     }
 
+    /// <summary>The text as given, markup included.</summary>
     public string Source { get; }
 
     /// <summary>The visible characters, markup removed.</summary>

@@ -9,6 +9,7 @@ public sealed class RichTextCache
     private readonly Dictionary<string, RichText> parsed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RichText> plain = new(StringComparer.Ordinal);
 
+    /// <summary>Most strings kept per kind (rich, plain) before the cache starts over.</summary>
     public int Capacity { get; set; } = 1024;
 
     /// <summary>The resolved text; <paramref name="rich"/> false treats every character as visible.</summary>

@@ -15,6 +15,9 @@ public sealed class TextLayout(ITextMeasurer measurer)
 
     private readonly record struct Line(int Start, int End, float Width, float Height);
 
+    /// <summary>
+    /// Metrics lines are measured with; a context keeps its layout on <see cref="EngineContext.TextMeasurer"/>.
+    /// </summary>
     public ITextMeasurer Measurer { get; set; } = measurer;
 
     /// <summary>Size of the text block; <paramref name="wrapWidth"/> at or below 0 means no wrapping.</summary>
