@@ -19,12 +19,19 @@ public sealed class Participant
     /// <summary>0-based position in the order participants were added.</summary>
     public int Index { get; }
 
+    /// <summary>Label of its context ("participant 1" for the first).</summary>
     public string Name => Context.Name;
+    /// <summary>The participant's own engine state.</summary>
     public EngineContext Context { get; }
+    /// <summary>The participant's connection to the simulation's server.</summary>
     public QuorinClient Client { get; }
+    /// <summary>The game's network session of this participant, attached to <see cref="Client"/>.</summary>
     public NetworkSession Network => NetworkSession.Of(Context);
+    /// <summary>The participant's log.</summary>
     public LogBook Log => Context.Log;
+    /// <summary>The participant's live scene.</summary>
     public Scene Scene => Context.Scene;
+    /// <summary>The participant's input; feed it from an <see cref="EachFrame"/> script.</summary>
     public InputState Input => Context.Input;
 
     /// <summary>False once the participant has been taken out of the simulation.</summary>
@@ -57,5 +64,6 @@ public sealed class Participant
         foreach (var script in scripts) script(this);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

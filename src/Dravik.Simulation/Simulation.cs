@@ -17,6 +17,10 @@ public sealed class Simulation : IDisposable
     private const string ServerAddress = "quorin";
     private readonly List<Participant> participants = [];
 
+    /// <summary>
+    /// A server and <see cref="SimulationOptions.Participants"/> participants, not yet connected; a temporary settings
+    /// folder is created.
+    /// </summary>
     public Simulation(SimulationOptions? options = null)
     {
         Options = options ?? new SimulationOptions();
@@ -28,9 +32,15 @@ public sealed class Simulation : IDisposable
         for (var i = 0; i < Options.Participants; i++) AddParticipant();
     }
 
+    /// <summary>The options the simulation was built with.</summary>
     public SimulationOptions Options { get; }
+    /// <summary>
+    /// The in-memory network; its clock is the simulation's virtual time and its seed drives the link faults.
+    /// </summary>
     public InMemoryNetwork Net { get; }
+    /// <summary>The service server every participant talks to; polled before each frame.</summary>
     public QuorinServer Server { get; }
+    /// <summary>Steps every stepping participant's context on one virtual clock.</summary>
     public HeadlessHost Host { get; }
 
     /// <summary>The server's log lines.</summary>
@@ -42,6 +52,7 @@ public sealed class Simulation : IDisposable
     /// <summary>Every participant ever added, in order (taken-out ones included, with <see cref="Participant.Stepping"/> false).</summary>
     public IReadOnlyList<Participant> Participants => participants;
 
+    /// <summary>The participant at <paramref name="index"/> in the order added.</summary>
     public Participant this[int index] => participants[index];
 
     /// <summary>Simulated seconds so far.</summary>
@@ -126,6 +137,7 @@ public sealed class Simulation : IDisposable
             if (p.Stepping) p.RunScripts();
     }
 
+    /// <summary>Closes every client and the server and deletes <see cref="SettingsFolder"/>.</summary>
     public void Dispose()
     {
         foreach (var p in participants) p.Client.Dispose();
