@@ -8,7 +8,7 @@ public sealed class GuiSkin
 {
     private readonly Dictionary<string, GuiStyle> custom = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Font size of styles that leave theirs at 0, unless <see cref="FontSize"/> is changed.</summary>
+    /// <summary>Starting value of <see cref="FontSize"/>.</summary>
     public const int DefaultFontSize = 16;
 
     /// <summary>Typeface of styles that leave theirs null.</summary>

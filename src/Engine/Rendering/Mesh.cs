@@ -16,7 +16,7 @@ public sealed partial class Mesh
     public string Name { get; set; }
     /// <summary>Vertex positions in the mesh's local space.</summary>
     public Vector3[] Vertices { get; private set; } = [];
-    /// <summary>One unit normal per vertex.</summary>
+    /// <summary>One normal per vertex; recomputed from the faces when none, or the wrong number, are given.</summary>
     public Vector3[] Normals { get; private set; } = [];
     /// <summary>One texture coordinate per vertex; (0, 0) is the texture's top-left.</summary>
     public Vector2[] Uvs { get; private set; } = [];

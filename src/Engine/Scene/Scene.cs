@@ -13,7 +13,7 @@ public sealed partial class Scene
     /// <summary>The context this scene belongs to.</summary>
     public EngineContext Context => context;
 
-    /// <summary>Live objects without a parent, in creation order.</summary>
+    /// <summary>Live objects without a parent, in the order they became roots.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Creates an empty root object at the origin.</summary>
