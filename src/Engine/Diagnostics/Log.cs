@@ -32,8 +32,21 @@ public sealed class LogBook
     /// <summary>Receives each line as it is written (the window host mirrors it to the console).</summary>
     public Action<LogLine>? Sink { get; set; }
 
-    /// <summary>Keeps at most this many lines; the oldest are dropped first so a long session stays bounded.</summary>
-    public int Capacity { get; set; } = 10_000;
+    private int capacity = 10_000;
+
+    /// <summary>
+    /// Keeps at most this many lines (at least one); the oldest are dropped first so a long session stays bounded.
+    /// Lowering it trims the kept lines at once.
+    /// </summary>
+    public int Capacity
+    {
+        get => capacity;
+        set
+        {
+            capacity = Math.Max(1, value);
+            if (lines.Count > capacity) lines.RemoveRange(0, lines.Count - capacity);
+        }
+    }
 
     /// <summary>
     /// Appends a line stamped with the current frame, dropping the oldest tenth when <see cref="Capacity"/> is reached,
@@ -42,7 +55,7 @@ public sealed class LogBook
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, context.Clock.Frame);
-        if (lines.Count >= Capacity) lines.RemoveRange(0, Math.Max(1, Capacity / 10));
+        if (lines.Count >= capacity) lines.RemoveRange(0, Math.Max(1, capacity / 10));
         lines.Add(line);
         Sink?.Invoke(line);
     }
