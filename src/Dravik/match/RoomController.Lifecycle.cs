@@ -171,7 +171,7 @@ public sealed partial class RoomController
     private void EndRoundHere()
     {
         DestroyOurSoldier();
-        ShowDefaultOverview(clearTarget: false);
+        ShowDefaultOverview();
         showScoreBoard = false;
         if (winningPlayer is { IsLocal: true }) StartRoutine(nameof(AddCashDelayed));
         PlayOver(roundEndSound);

@@ -34,7 +34,7 @@ public sealed partial class RoomController
         DestroyOurSoldier();
         if (team is not (Side.TeamA or Side.TeamB))
         {
-            ShowDefaultOverview(clearTarget: true);
+            ShowDefaultOverview();
             team = Side.Spectator;
         }
         else if (ChooseSpawnPoint(team) is { } point)
@@ -44,7 +44,7 @@ public sealed partial class RoomController
         else
         {
             Context.Log.Write(LogLevel.Warning, $"no spawn point for team {team} on this map; staying with the overview");
-            ShowDefaultOverview(clearTarget: true);
+            ShowDefaultOverview();
         }
         if (Network.LocalPlayer is { } me && !(me.Properties.TryReadOrDefault(PlayerProperties.Team, int.MinValue, out var stored) && stored == team))
             Network.SetLocalPlayerProperties(new PropertyUpdate().Set(PlayerProperties.Team, team).Values);
@@ -87,11 +87,12 @@ public sealed partial class RoomController
         ourPlayer = null;
     }
 
-    private void ShowDefaultOverview(bool clearTarget)
+    // The overview never keeps a look target: an orbit left running would pull the camera back to the last killer.
+    private void ShowDefaultOverview()
     {
         if (welcomeCameraTransform is not null) welcomeCameraTransform.SetPose(defaultCamPos, defaultCamRot);
         if (welcomeCamera is not null) welcomeCamera.Owner.Active = true;
-        if (clearTarget && cameraMouseLook is not null) cameraMouseLook.target = null;
+        cameraMouseLook?.AssignTarget(null);
     }
 
     // The end of a round stops the wait; without clearing the countdown, a wait stopped at 4..1 would keep the

@@ -26,7 +26,7 @@ public sealed partial class RoomController
         else
         {
             DestroyOurSoldier();
-            ShowDefaultOverview(clearTarget: false);
+            ShowDefaultOverview();
             Network.SetLocalPlayerProperties(new PropertyUpdate()
                 .Set(PlayerProperties.Team, team)
                 .Set(PlayerProperties.PlayerHP, PlayerProperties.NoSoldier)
@@ -61,7 +61,8 @@ public sealed partial class RoomController
             target ??= ourPlayer!.playerAudio?.Transform ?? ourPlayer!.Transform;
         }
         if (welcomeCamera is not null) welcomeCamera.Owner.Active = true;
-        if (cameraMouseLook is not null) cameraMouseLook.target = target;
+        // Only the look's own entry point starts the flight; a bare target would leave the camera lying at the body's feet.
+        cameraMouseLook?.AssignTarget(target);
     }
 
     /// <summary>Announces a side choice to everybody.</summary>

@@ -82,7 +82,8 @@ public sealed class SpawningTests
         f.Do(1, rc => rc.PrepareRespawn(-1, false));
 
         Assert.True(victim.welcomeCamera!.Owner.Active);
-        Assert.True(Vector3.Distance(fellAt, victim.welcomeCameraTransform!.Position) < 1e-4f, "the camera watches from where the soldier fell");
+        // The flight toward the killer takes its first frame's step (79 units/s at 60 frames/s) from where the soldier fell.
+        Assert.True(Vector3.Distance(fellAt, victim.welcomeCameraTransform!.Position) < 1.5f, "the camera sets out from where the soldier fell");
         Assert.Same(killerCopy.playerAudio?.Transform ?? killerCopy.Transform, victim.cameraMouseLook!.target);
         Assert.Equal(4, victim.currentRespawnTime);
         f.RunFor(3.9);
@@ -134,5 +135,26 @@ public sealed class SpawningTests
         Assert.True(f.RunUntil(() => f.Rc(1).currentGameStatus != 0, 10));
         Assert.Equal(-1, f.Rc(1).currentRespawnTime);
         Assert.False(f.Rc(1).HasSoldier);
+    }
+
+    [Fact]
+    public void The_end_of_a_round_takes_a_death_camera_off_its_killer_and_back_to_the_overview()
+    {
+        using var f = new MatchFixture(2, new MatchRules { RoundDuration = 14 });
+        f.ChooseSide(0, Side.TeamA);
+        f.ChooseSide(1, Side.TeamB);
+        var victim = f.Rc(1);
+        var killerCopy = Assert.Single(MatchFixture.SoldiersOf(f[1], ownerId: 1));
+        f.Do(1, rc => rc.PrepareRespawn(-1, false));
+        f.RunFor(0.5);
+        Assert.Same(killerCopy.playerAudio!.Transform, victim.cameraMouseLook!.target);
+        Assert.True(victim.cameraMouseLook.reachedTarget, "the camera orbits the killer");
+
+        Assert.True(f.RunUntil(() => victim.currentGameStatus != 0, 10));
+        for (var frame = 0; frame < 30; frame++, f.Sim.Step())
+        {
+            Assert.True(Vector3.Distance(victim.defaultCamPos, victim.welcomeCameraTransform!.Position) < 1e-4f, $"the overview holds (frame {frame})");
+            Assert.Null(victim.cameraMouseLook.target);
+        }
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Dravik.Content.Maps;
+using Dravik.Engine;
 using Dravik.Player;
 using Dravik.Protocol;
 using Dravik.Tests.Match;
@@ -25,14 +28,8 @@ public sealed class KillRoadTests : IDisposable
         var cashBefore = killer.GetCashOf(f[0]);
         var weapon = killer.ourPlayer!.playerWeapons!.currentSelectedWeapon!;
         var copy = VictimCopy;
-        var head = copy.headHitBoxes[0].Owner.Get<HitBox>()!;
-        for (var shot = 0; shot < 10 && !copy.playerKilled; shot++)
-        {
-            f[0].Do(() => head.Damage([weapon.weaponIndex, (int)BodyPart.Head, 0], head.Transform.Position));
-            f.RunFor(0.2);
-        }
+        HeadShotUntilDead(copy);
 
-        Assert.True(copy.playerKilled);
         foreach (var p in f.Playing)
         {
             var line = MatchFixture.Rc(p).actionReports[^1];
@@ -47,6 +44,35 @@ public sealed class KillRoadTests : IDisposable
         Assert.True(f.RunUntil(() => victim.currentRespawnTime == -1 && victim.ourPlayer is { playerKilled: false }, 6));
         f.RunFor(0.3);
         Assert.Equal(100, SoldierMatch.Property(f[0], 2, PlayerProperties.PlayerHP));
+    }
+
+    [Fact]
+    public void During_the_wait_the_victim_sees_only_the_welcome_camera_upright_above_the_floor_behind_its_killer()
+    {
+        HeadShotUntilDead(VictimCopy);
+        var victim = f.Rc(1);
+        var killer = MatchFixture.SoldiersOf(f[1], ownerId: 1).Single().playerAudio!.Transform;
+        // Long enough for the flight from where the body lies; the checks then hold until the spawn.
+        f.RunFor(0.5);
+
+        var checks = 0;
+        for (; victim.currentRespawnTime != -1; checks++)
+        {
+            var (drawing, main) = f[1].Do(() => (
+                f[1].Context.Rendering.Cameras.Where(c => c.Depth > MapBuilder.SkyDepth).ToList(), f[1].Context.Rendering.MainCamera));
+            Assert.Equal([victim.welcomeCamera!], drawing);
+            Assert.Same(victim.welcomeCamera, main);
+
+            var eye = victim.welcomeCameraTransform!;
+            Assert.True(eye.Up.Y > 0.8f && MathF.Abs(eye.Right.Y) < 1e-3f, $"upright, no roll: up {eye.Up}, right {eye.Right}");
+            Assert.True(eye.Position.Y > 1, $"above the floor: {eye.Position}");
+            var toKiller = killer.Position - eye.Position;
+            Assert.Equal(5, toKiller.Length(), 0.05f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(toKiller), eye.Forward) > 0.999f, $"faces the killer: forward {eye.Forward}, killer at {killer.Position}");
+            Assert.Equal(-MathF.Sin(25 * Angles.DegToRad), eye.Forward.Y, 1e-3f);
+            f.RunFor(0.25);
+        }
+        Assert.True(checks >= 10, $"only {checks} looks during the wait");
     }
 
     [Fact]
@@ -66,6 +92,18 @@ public sealed class KillRoadTests : IDisposable
         Assert.Equal(-20, SoldierMatch.Property(f[0], 2, PlayerProperties.PlayerHP));
         Assert.Equal(0, SoldierMatch.Property(f[0], 2, PlayerProperties.Kills) ?? 0);
         Assert.Equal(1, SoldierMatch.Property(f[0], 2, PlayerProperties.Deaths));
+    }
+
+    private void HeadShotUntilDead(PlayerNetwork copy)
+    {
+        var weapon = f.Rc(0).ourPlayer!.playerWeapons!.currentSelectedWeapon!;
+        var head = copy.headHitBoxes[0].Owner.Get<HitBox>()!;
+        for (var shot = 0; shot < 10 && !copy.playerKilled; shot++)
+        {
+            f[0].Do(() => head.Damage([weapon.weaponIndex, (int)BodyPart.Head, 0], head.Transform.Position));
+            f.RunFor(0.2);
+        }
+        Assert.True(copy.playerKilled);
     }
 
     public void Dispose() => f.Dispose();
