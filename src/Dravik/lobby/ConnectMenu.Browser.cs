@@ -21,7 +21,7 @@ public sealed partial class ConnectMenu
             Gui.Label(new GuiRect(15, 0, 450, 35), title);
         }
         var closeRect = new GuiRect(browseWindowSize.X - 30, 5, 25, 25);
-        if (Gui.Button(closeRect, "", GameSettings.Current.closeButtonStyle)) currentWindow = CurrentWindow.Main;
+        if (Clicked(Gui.Button(closeRect, "", GameSettings.Current.closeButtonStyle))) currentWindow = CurrentWindow.Main;
         DrawRoomBrowserBody();
     }
 }

@@ -39,9 +39,9 @@ public sealed partial class ConnectMenu
     {
         Gui.Label(new GuiRect(halfWidth - 150, halfHeight - 160, 300, 100), "Dravik", GameSettings.Current.headerStyle);
         var x = halfWidth - ButtonWidth / 2;
-        if (Gui.Button(new GuiRect(x, halfHeight - 45, ButtonWidth, ButtonHeight), "Play Now")) OpenRoomBrowser();
-        if (Gui.Button(new GuiRect(x, halfHeight, ButtonWidth, ButtonHeight), "Options")) currentWindow = CurrentWindow.Options;
-        if (Gui.Button(new GuiRect(x, halfHeight + 45, ButtonWidth, ButtonHeight), "Profile"))
+        if (Clicked(Gui.Button(new GuiRect(x, halfHeight - 45, ButtonWidth, ButtonHeight), "Play Now"))) OpenRoomBrowser();
+        if (Clicked(Gui.Button(new GuiRect(x, halfHeight, ButtonWidth, ButtonHeight), "Options"))) currentWindow = CurrentWindow.Options;
+        if (Clicked(Gui.Button(new GuiRect(x, halfHeight + 45, ButtonWidth, ButtonHeight), "Profile")))
         {
             tmpPlayerName = playerName;
             currentWindow = CurrentWindow.Profile;

@@ -10,11 +10,11 @@ public sealed partial class ConnectMenu
     public void ProfileWindow(int windowId)
     {
         Gui.Label(new GuiRect(15, 0, 300, 35), "User Profile");
-        if (Gui.Button(new GuiRect(270, 5, 25, 25), "", GameSettings.Current.closeButtonStyle)) CloseProfile();
+        if (Clicked(Gui.Button(new GuiRect(270, 5, 25, 25), "", GameSettings.Current.closeButtonStyle))) CloseProfile();
         Gui.Label(new GuiRect(15, 40, 300, 30), "Player Name");
         tmpPlayerName = Gui.TextField(new GuiRect(15, 70, 270, 25), tmpPlayerName, LobbyRules.MaxPlayerNameLength);
         Gui.Enabled = LobbyRules.CanSaveName(tmpPlayerName);
-        if (Gui.Button(new GuiRect(160, 160, 125, 25), "Save")) SaveProfile();
+        if (Clicked(Gui.Button(new GuiRect(160, 160, 125, 25), "Save"))) SaveProfile();
         Gui.Enabled = true;
     }
 

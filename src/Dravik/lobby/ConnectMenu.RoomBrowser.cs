@@ -29,14 +29,14 @@ public sealed partial class ConnectMenu
     {
         var y = sy - ButtonRowOffset;
         Gui.Enabled = !refreshing;
-        if (Gui.Button(new GuiRect(sx - 360, y, 165, 25), "Create New Room")) createRoom = true;
-        if (Gui.Button(new GuiRect(sx - 180, y, 75, 25), "Refresh"))
+        if (Clicked(Gui.Button(new GuiRect(sx - 360, y, 165, 25), "Create New Room"))) createRoom = true;
+        if (Clicked(Gui.Button(new GuiRect(sx - 180, y, 75, 25), "Refresh")))
         {
             StopAllRoutines();
             StartRoomRefresh();
         }
         Gui.Enabled = !refreshing && selectedRoom != -1;
-        if (Gui.Button(new GuiRect(sx - 90, y, 75, 25), "Connect")) ConnectToSelectedRoom();
+        if (Clicked(Gui.Button(new GuiRect(sx - 90, y, 75, 25), "Connect"))) ConnectToSelectedRoom();
         Gui.Enabled = true;
 
         var headers = GameSettings.Of(Context).roomBrowserHeadersStyle;
@@ -124,17 +124,17 @@ public sealed partial class ConnectMenu
         Gui.Label(new GuiRect(45, 250, 240, 30), map?.mapName ?? "", options);
         Gui.DrawTexture(new GuiRect(15, 285, 300, 150), map?.mapPreview ?? defaultMapPreview);
 
-        if (Gui.Button(new GuiRect(sx - 90, sy - ButtonRowOffset, 75, 25), "Create")) CreateRoomFromForm();
-        if (Gui.Button(new GuiRect(15, sy - ButtonRowOffset, 75, 25), "Back")) createRoom = false;
+        if (Clicked(Gui.Button(new GuiRect(sx - 90, sy - ButtonRowOffset, 75, 25), "Create"))) CreateRoomFromForm();
+        if (Clicked(Gui.Button(new GuiRect(15, sy - ButtonRowOffset, 75, 25), "Back"))) createRoom = false;
     }
 
     // A "<" and ">" pair stepping an index through a list; each is enabled only while there is a step to take.
-    private static int Arrows(float leftX, float rightX, float y, int index, int count)
+    private int Arrows(float leftX, float rightX, float y, int index, int count)
     {
         Gui.Enabled = index > 0;
-        if (Gui.Button(new GuiRect(leftX, y, 25, 25), "<")) index--;
+        if (Clicked(Gui.Button(new GuiRect(leftX, y, 25, 25), "<"))) index--;
         Gui.Enabled = index < count - 1;
-        if (Gui.Button(new GuiRect(rightX, y, 25, 25), ">")) index++;
+        if (Clicked(Gui.Button(new GuiRect(rightX, y, 25, 25), ">"))) index++;
         Gui.Enabled = true;
         return index;
     }

@@ -11,6 +11,7 @@ public sealed partial class ConnectMenu
         currentWindow = CurrentWindow.Main;
         os = Owner.Get<OptionsSettings>();
         if (os is not null) os.cm = this;
+        clickSource = Owner.Get<SoundSource>();
         if (GameSettings.Current.errorText.Length > 0) loadingMap = true;
 
         // The preferred region travels with each connect (selectedRegion); the service keeps no background timeout.

@@ -22,7 +22,7 @@ public sealed partial class ConnectMenu
         }
         Gui.Colour = Colour.White;
         if (Context.Scenes.ActiveSceneIndex != 0) return;
-        if (Gui.Button(new GuiRect(width - 265, height - 45, 250, 30), "Main Menu")) ReturnToMainMenu();
+        if (Clicked(Gui.Button(new GuiRect(width - 265, height - 45, 250, 30), "Main Menu"))) ReturnToMainMenu();
     }
 
     private void ReturnToMainMenu()

@@ -19,6 +19,8 @@ public sealed partial class ConnectMenu : Component
     public ITexture? background;
     public ITexture? defaultMapPreview;
     public AvailableMaps[] availableMaps = [];
+    /// <summary>The click of every lobby button, played through the sound source on the lobby's object.</summary>
+    public SoundClip? clickSound;
 
     public Vector2 browseWindowSize = new(750, 500);
     public Vector2 roomBrowserScroll;

@@ -21,25 +21,25 @@ public sealed partial class OptionsSettings
     {
         var settings = GameSettings.Of(Context);
         Gui.Label(new GuiRect(15, 0, 300, 35), "Options");
-        if (Gui.Button(new GuiRect(320, 5, 25, 25), "", settings.closeButtonStyle)) Close();
+        if (Clicked(Gui.Button(new GuiRect(320, 5, 25, 25), "", settings.closeButtonStyle))) Close();
 
         Gui.Label(new GuiRect(15, 40, 300, 30), "Screen Resolution");
         Gui.Enabled = selectedResolution > 0;
-        if (Gui.Button(new GuiRect(15, 70, 25, 25), "<")) selectedResolution--;
+        if (Clicked(Gui.Button(new GuiRect(15, 70, 25, 25), "<"))) selectedResolution--;
         Gui.Enabled = true;
         Gui.Label(new GuiRect(45, 70, 175, 25), ResolutionText(), settings.createRoomOptionsStyle);
         Gui.Enabled = selectedResolution < screenReolsutions.Count - 1;
-        if (Gui.Button(new GuiRect(225, 70, 25, 25), ">")) selectedResolution++;
+        if (Clicked(Gui.Button(new GuiRect(225, 70, 25, 25), ">"))) selectedResolution++;
         Gui.Enabled = true;
 
         Gui.Label(new GuiRect(15, 100, 300, 30), "Quality");
         Gui.Enabled = selectedQuality > 0;
-        if (Gui.Button(new GuiRect(15, 130, 25, 25), "<")) StepQuality(-1);
+        if (Clicked(Gui.Button(new GuiRect(15, 130, 25, 25), "<"))) StepQuality(-1);
         Gui.Enabled = true;
         var levelName = selectedQuality >= 0 && selectedQuality < availableQualities.Length ? availableQualities[selectedQuality] : "";
         Gui.Label(new GuiRect(45, 130, 175, 25), levelName, settings.createRoomOptionsStyle);
         Gui.Enabled = selectedQuality < availableQualities.Length - 1;
-        if (Gui.Button(new GuiRect(225, 130, 25, 25), ">")) StepQuality(1);
+        if (Clicked(Gui.Button(new GuiRect(225, 130, 25, 25), ">"))) StepQuality(1);
         Gui.Enabled = true;
 
         Gui.Label(new GuiRect(15, 160, 300, 30), "Mouse Sensitivity");
@@ -47,12 +47,15 @@ public sealed partial class OptionsSettings
         settings.mouseSensitivity = mouseSensitivity;
         Gui.Label(new GuiRect(210, 187, 300, 25), mouseSensitivity.ToString("f2", CultureInfo.InvariantCulture));
 
-        if (Gui.Button(new GuiRect(210, 230, 125, 25), "Save"))
+        if (Clicked(Gui.Button(new GuiRect(210, 230, 125, 25), "Save")))
         {
             Save();
             Close();
         }
     }
+
+    // The window clicks like the rest of the menus it belongs to: the match's while in one, else the lobby's.
+    private bool Clicked(bool pressed) => rc?.Clicked(pressed) ?? cm?.Clicked(pressed) ?? pressed;
 
     private string ResolutionText()
     {

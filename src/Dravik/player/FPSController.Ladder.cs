@@ -24,7 +24,7 @@ public sealed partial class FPSController
         if (currentLadder == ladder) currentLadder = null;
     }
 
-    private void ClimbLadder(GameSettings settings, float dt)
+    private void ClimbLadder(GameSettings settings)
     {
         var ladder = currentLadder!;
         // A fall off a ladder is measured from the last climbing frame.

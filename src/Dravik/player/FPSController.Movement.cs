@@ -47,7 +47,7 @@ public sealed partial class FPSController
 
         if (currentLadder is not null)
         {
-            ClimbLadder(settings, dt);
+            ClimbLadder(settings);
             movementState = (int)MovementState.OnLadder;
             MoveCapsule(dt);
             return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravik.Engine;
 using Dravik.Protocol;
 using Dravik.Settings;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dravik.Engine;
 using Dravik.Platform;
-using Dravik.Protocol;
 
 namespace Dravik.Player;
 

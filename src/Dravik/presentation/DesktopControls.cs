@@ -45,31 +45,28 @@ public sealed class DesktopControls : Component
         var mouse = input.MouseDelta;
         settings.lookDirection += new Vector2(mouse.X, -mouse.Y) * MouseLookScale;
 
-        if (keys[Fire].WasPressed(input))
-        {
-            settings.mobileFiring = true;
-            holdingFire = true;
-        }
-        else if (holdingFire && !keys[Fire].IsDown(input))
-        {
-            settings.mobileFiring = false;
-            holdingFire = false;
-        }
+        HoldRequest(keys[Fire], input, ref holdingFire, ref settings.mobileFiring);
         if (keys[Aim].WasPressed(input)) settings.mobileAiming = true;
         if (keys[Reload].WasPressed(input)) settings.mobileReloading = true;
         if (keys[Jump].WasPressed(input)) settings.mobileJumping = true;
         if (keys[Primary].WasPressed(input)) settings.switchWeaponIndex = 1;
         if (keys[Secondary].WasPressed(input)) settings.switchWeaponIndex = 2;
         if (keys[Special].WasPressed(input)) settings.switchWeaponIndex = 3;
-        if (keys[Use].WasPressed(input))
+        HoldRequest(keys[Use], input, ref holdingRefill, ref settings.refillingAmmo);
+    }
+
+    /// <summary>Sets the request on the key's press and clears it on the release of that same hold only.</summary>
+    private static void HoldRequest(InputBinding key, InputState input, ref bool holding, ref bool request)
+    {
+        if (key.WasPressed(input))
         {
-            settings.refillingAmmo = true;
-            holdingRefill = true;
+            request = true;
+            holding = true;
         }
-        else if (holdingRefill && !keys[Use].IsDown(input))
+        else if (holding && !key.IsDown(input))
         {
-            settings.refillingAmmo = false;
-            holdingRefill = false;
+            request = false;
+            holding = false;
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dravik.Engine;
-using Dravik.Player;
 
 namespace Dravik.Weapons;
 

@@ -24,30 +24,25 @@ public sealed partial class PlayerWeapons
     {
         foreach (var entry in tmpWeapons)
         {
-            if (entry.firstPersonWeapon is { } firstPerson)
-            {
-                firstPerson.playerWeapons = this;
-                firstPerson.wSettings = entry;
-                firstPerson.audioSource = firstPersonAudioSource;
-                firstPerson.Owner.Active = false;
-                firstPerson.playerNetwork = playerNetwork;
-                firstPerson.isThirdPerson = false;
-            }
-            else
-            {
-                Context.Log.Write(LogLevel.Error, $"{Owner.Name}: a weapon entry has no first-person weapon");
-            }
+            if (entry.firstPersonWeapon is { } firstPerson) Attach(firstPerson, entry, firstPersonAudioSource, isThirdPerson: false);
+            else Context.Log.Write(LogLevel.Error, $"{Owner.Name}: a weapon entry has no first-person weapon");
             if (entry.thirdPersonWeapon is { } thirdPerson)
             {
-                thirdPerson.playerWeapons = this;
-                thirdPerson.wSettings = entry;
-                thirdPerson.audioSource = thirdPersonAudioSource;
-                thirdPerson.Owner.Active = false;
                 thirdPerson.soldierAnimation = soldierAnimation;
-                thirdPerson.playerNetwork = playerNetwork;
-                thirdPerson.isThirdPerson = true;
+                Attach(thirdPerson, entry, thirdPersonAudioSource, isThirdPerson: true);
             }
             totalWeapons.Add(entry);
         }
+    }
+
+    /// <summary>Hands one side's weapon object its record, sound source and owners, and hides it until drawn.</summary>
+    private void Attach(FPSWeapon weapon, WeaponSet entry, SoundSource? audioSource, bool isThirdPerson)
+    {
+        weapon.playerWeapons = this;
+        weapon.wSettings = entry;
+        weapon.audioSource = audioSource;
+        weapon.playerNetwork = playerNetwork;
+        weapon.isThirdPerson = isThirdPerson;
+        weapon.Owner.Active = false;
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dravik.Engine;
 
 /// <summary>A sphere; under non-uniform scale it takes the largest scale axis.</summary>

@@ -1,5 +1,4 @@
 using Dravik.Content.Maps;
-using Dravik.Lobby;
 using Dravik.Match;
 using Dravik.Platform;
 using static Dravik.Tests.Lobby.LobbySimulation;

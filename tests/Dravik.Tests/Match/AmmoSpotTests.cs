@@ -79,26 +79,18 @@ public sealed class AmmoSpotTests : IDisposable
         Assert.Equal(90, Weapon!.wSettings!.reserveBullets);
     }
 
-    [Fact]
-    public void Without_a_hundred_cash_nothing_is_refilled_or_charged()
+    [Theory]
+    [InlineData(99, 0f)] // a clip costs a hundred
+    [InlineData(1000, 5f)] // out of the spot's reach
+    public void Holding_the_refill_short_of_cash_or_away_from_the_spot_refills_and_charges_nothing(int cash, float spotMovedAway)
     {
-        Prepare(cash: 99, reserve: 30);
+        Prepare(cash, reserve: 30);
+        P.Do(() => spot.Transform.Position += new Vector3(spotMovedAway, 0, 0));
         f.RunFor(0.05);
         Hold(true);
         f.RunFor(2);
         Assert.Equal(30, Reserve);
-        Assert.Equal(99, Rc.GetCashOf(P));
-    }
-
-    [Fact]
-    public void Away_from_the_spot_holding_the_refill_does_nothing()
-    {
-        Prepare(cash: 1000, reserve: 30);
-        P.Do(() => spot.Transform.Position += new Vector3(5, 0, 0));
-        Hold(true);
-        f.RunFor(2);
-        Assert.Equal(30, Reserve);
-        Assert.Equal(1000, Rc.GetCashOf(P));
+        Assert.Equal(cash, Rc.GetCashOf(P));
     }
 
     [Fact]

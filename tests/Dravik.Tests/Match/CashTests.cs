@@ -1,4 +1,3 @@
-using Dravik.Engine;
 using Dravik.Match;
 using Dravik.Protocol;
 using Dravik.Settings;

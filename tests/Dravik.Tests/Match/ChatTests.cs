@@ -1,6 +1,5 @@
 using Dravik.Engine;
 using Dravik.Match;
-using Dravik.Platform;
 using Dravik.Protocol;
 using Dravik.Settings;
 using Dravik.Simulation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Content.Sounds;
 using Dravik.Engine;
+using Dravik.Tests.Sounds;
 
 namespace Dravik.Tests.Match;
 
@@ -42,21 +43,5 @@ public sealed class InterfaceSoundTests
         var device = new StartedSounds();
         f[0].Context.Sound.Device = device;
         return device.Names;
-    }
-
-    private sealed class StartedSounds : ISoundDevice
-    {
-        private int voices;
-        public List<string> Names { get; } = [];
-
-        public SoundVoice StartVoice(SoundClip clip, in SoundVoiceSettings settings)
-        {
-            Names.Add(clip.Name);
-            return new SoundVoice(++voices);
-        }
-
-        public void UpdateVoice(SoundVoice voice, in SoundVoiceSettings settings) { }
-        public void StopVoice(SoundVoice voice) { }
-        public void SetListener(Vector3 position, Quaternion rotation) { }
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dravik.Player;
 using Dravik.Weapons;
 

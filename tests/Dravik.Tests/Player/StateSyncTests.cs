@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravik.Engine;
 using Dravik.Player;
 using Dravik.Protocol;
 using Quorin.Transport;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dravik.Content.Animation;
 using Dravik.Engine;
 using B = Dravik.Content.Animation.SoldierBones;

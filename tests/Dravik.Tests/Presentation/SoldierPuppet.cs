@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravik.Content.Animation;
 using Dravik.Content.Soldier;
 using Dravik.Engine;
 using Dravik.Player;

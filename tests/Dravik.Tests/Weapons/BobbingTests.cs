@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravik.Weapons;
 
 namespace Dravik.Tests.Weapons;
 

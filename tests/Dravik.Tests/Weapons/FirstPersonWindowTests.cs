@@ -2,7 +2,6 @@ using System.Numerics;
 using Dravik.Content.Soldier;
 using Dravik.Engine;
 using Dravik.Engine.Raylib;
-using Dravik.Player;
 using Dravik.Settings;
 using Dravik.Tests.Windows;
 using RL = Raylib_cs.Raylib;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Dravik.Match;
 using Dravik.Player;
 using Dravik.Protocol;
 using Dravik.Settings;
-using Dravik.Simulation;
 using Dravik.Tests.Match;
 using Dravik.Weapons;
 

@@ -10,9 +10,7 @@ namespace Dravik.Content.Maps;
 /// </summary>
 public static class MapPlanPainter
 {
-    private static readonly Colour Paper = Colour.FromBytes(14, 36, 62);
     private static readonly Colour Grid = Colour.FromBytes(32, 70, 108);
-    private static readonly Colour Block = Colour.FromBytes(150, 200, 235);
     private static readonly Colour TeamA = Colour.FromBytes(63, 129, 186);
     private static readonly Colour TeamB = Colour.FromBytes(83, 191, 73);
     private static readonly Colour BuySpot = Colour.FromBytes(240, 200, 60);
@@ -21,7 +19,7 @@ public static class MapPlanPainter
     public static Texture2D Paint(MapData map, int width, int height)
     {
         var image = new Texture2D(width, height, $"{map.Name} plan");
-        image.Fill((x, y) => x % 15 == 0 || y % 15 == 0 ? Grid : Paper);
+        image.Fill((x, y) => x % 15 == 0 || y % 15 == 0 ? Grid : BlueprintColours.Paper);
         var (min, max) = Extent(map);
         var scale = MathF.Min((width - 2 * Margin) / MathF.Max(1, max.X - min.X), (height - 2 * Margin) / MathF.Max(1, max.Y - min.Y));
         var offset = new Vector2(width - (max.X - min.X) * scale, height - (max.Y - min.Y) * scale) / 2;
@@ -33,7 +31,7 @@ public static class MapPlanPainter
             var (lo, hi) = Footprint(box);
             var top = MapVectors.ToVector(box.At).Y + MapVectors.ToVector(box.Size).Y / 2;
             var fill = Numbers.Clamp01(0.08f + top / 8f);
-            FillRect(image, ToImage(lo.X, hi.Y), ToImage(hi.X, lo.Y), Block, fill);
+            FillRect(image, ToImage(lo.X, hi.Y), ToImage(hi.X, lo.Y), BlueprintColours.Ink, fill);
         }
         foreach (var spawn in map.Spawns)
         {

@@ -1,3 +1,4 @@
+using Dravik.Content.Sounds;
 using Dravik.Content.Textures;
 using Dravik.Engine;
 using Dravik.Lobby;
@@ -26,11 +27,13 @@ public static class MenuScene
             closeIconHover = textures.CloseIconHover,
         });
         lobby.Attach(new OptionsSettings());
+        lobby.Add<SoundSource>();
         lobby.Attach(new ConnectMenu
         {
             background = textures.Backdrop,
             defaultMapPreview = textures.DefaultMapPreview,
             availableMaps = MapCatalogue.All(),
+            clickSound = SoundBank.Get(SoundNames.UiClick),
             roomControllerTemplate = scene.Context.Templates.Get(ConnectMenu.MatchControllerTemplateName),
             buySpotTemplate = scene.Context.Templates.Get(ConnectMenu.BuySpotTemplateName),
         });

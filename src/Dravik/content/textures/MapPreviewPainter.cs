@@ -5,9 +5,7 @@ namespace Dravik.Content.Textures;
 /// <summary>Map preview cards: a blueprint grid with a few floor-plan blocks.</summary>
 public static class MapPreviewPainter
 {
-    private static readonly Colour Paper = Colour.FromBytes(14, 36, 62);
     private static readonly Colour Grid = Colour.FromBytes(40, 86, 130);
-    private static readonly Colour Block = Colour.FromBytes(150, 200, 235);
 
     public static Texture2D Blueprint(int width, int height, int seed)
     {
@@ -18,7 +16,7 @@ public static class MapPreviewPainter
             {
                 var major = x % 30 == 0 || y % 30 == 0;
                 var minor = x % 10 == 0 || y % 10 == 0;
-                var c = Colour.Lerp(Paper, Grid, major ? 0.9f : minor ? 0.35f : 0);
+                var c = Colour.Lerp(BlueprintColours.Paper, Grid, major ? 0.9f : minor ? 0.35f : 0);
                 image.SetPixel(x, y, c);
             }
         }
@@ -38,14 +36,14 @@ public static class MapPreviewPainter
     {
         for (var i = 0; i <= w; i++)
         {
-            image.Blend(x + i, y, Block, 0.9f);
-            image.Blend(x + i, y + h, Block, 0.9f);
+            image.Blend(x + i, y, BlueprintColours.Ink, 0.9f);
+            image.Blend(x + i, y + h, BlueprintColours.Ink, 0.9f);
         }
         for (var j = 1; j < h; j++)
         {
-            image.Blend(x, y + j, Block, 0.9f);
-            image.Blend(x + w, y + j, Block, 0.9f);
-            for (var i = 1; i < w; i++) image.Blend(x + i, y + j, Block, 0.12f);
+            image.Blend(x, y + j, BlueprintColours.Ink, 0.9f);
+            image.Blend(x + w, y + j, BlueprintColours.Ink, 0.9f);
+            for (var i = 1; i < w; i++) image.Blend(x + i, y + j, BlueprintColours.Ink, 0.12f);
         }
     }
 }

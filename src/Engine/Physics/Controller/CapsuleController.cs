@@ -7,27 +7,11 @@ namespace Dravik.Engine;
 /// along what it meets, steps over ledges up to <see cref="StepOffset"/> and will not climb slopes steeper than
 /// <see cref="SlopeLimit"/>. It is itself a solid collider, so rays and trigger volumes see it.
 /// </summary>
-public sealed partial class CapsuleController : Collider
+public sealed partial class CapsuleController : CapsuleShapedCollider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
     private float slopeLimit = 45f;
     private float stepOffset = 0.3f;
     private float skinWidth = 0.02f;
-
-    /// <summary>Radius of the capsule.</summary>
-    public float Radius
-    {
-        get => radius;
-        set { radius = value; ShapeChanged(); }
-    }
-
-    /// <summary>Full height including both caps; may change at run time (crouching).</summary>
-    public float Height
-    {
-        get => height;
-        set { height = value; ShapeChanged(); }
-    }
 
     /// <summary>Steepest walkable slope in degrees (0..90); steeper ground stops the capsule like a wall.</summary>
     public float SlopeLimit
@@ -65,10 +49,6 @@ public sealed partial class CapsuleController : Collider
     /// <summary>Normal of the ground met by the last move, or up when none was.</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
 
-    private protected override WorldShape BuildShape(Transform transform)
-    {
-        radius = SafeExtent(radius, 0.5f, "radius");
-        height = SafeExtent(height, 2f, "height");
-        return CapsuleGeometry.Build(transform, Centre, radius, height, CapsuleAxis.Y);
-    }
+    /// <summary>A character's capsule always runs along its owner's up axis.</summary>
+    private protected override CapsuleAxis RunsAlong => CapsuleAxis.Y;
 }
