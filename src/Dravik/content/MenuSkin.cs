@@ -14,7 +14,8 @@ public static class MenuSkin
     private static readonly Colour Text = new(0.90f, 0.93f, 0.97f);
     private static readonly Colour TextBright = Colour.White;
     private static readonly Colour Accent = Colour.FromBytes(29, 217, 242);
-    private static readonly Colour Track = Colour.FromBytes(20, 26, 38, 220);
+    // Lighter than the window panel it sits on, so an empty slider or scroll track still reads as a groove.
+    private static readonly Colour Track = Colour.FromBytes(46, 58, 80, 235);
     private static readonly Colour Thumb = Colour.FromBytes(70, 96, 128);
 
     public static GuiSkin Create(MenuTextures textures)
