@@ -20,6 +20,7 @@ public sealed partial class RoomUI
 
     private void HandleTouches(GameSettings settings)
     {
+        RevealTouchControlsOnFirstTouch();
         var sh = Context.Screen.Height;
         foreach (var touch in Context.Input.Touches)
         {

@@ -5,6 +5,9 @@ namespace Dravik.Presentation;
 // The movement stick and the five buttons, and the areas the touch pass tests against them.
 public sealed partial class RoomUI
 {
+    /// <summary>Whether this match has seen a touch; until then the touch controls stay hidden.</summary>
+    public bool TouchControlsShown { get; private set; }
+
     private void BuildTouchControls(float w, int sw)
     {
         var scene = Context.Scene;
@@ -29,6 +32,29 @@ public sealed partial class RoomUI
         var (sx, sy) = (fx + 89, fy + 93);
         BuildSwitchWeaponButton(sx, sy);
         switchWeaponButton.mainArea = new GuiRect(sw - sx, sy, 64, 64);
+        // A desktop player on keyboard and mouse never sees them; the first touch brings them in for the match.
+        SetTouchControlsDrawn(false);
+    }
+
+    // Runs before the frame's touches are handled, so the first touch is already drawn and acts on what it lands on.
+    private void RevealTouchControlsOnFirstTouch()
+    {
+        if (TouchControlsShown || Context.Input.Touches.Count == 0) return;
+        TouchControlsShown = true;
+        SetTouchControlsDrawn(true);
+    }
+
+    private void SetTouchControlsDrawn(bool drawn)
+    {
+        UiImage?[] images =
+        [
+            moveTouch.backgroundCircle, moveTouch.mainButton,
+            fireButton.background, fireButton.icon, reloadButton.background, reloadButton.icon,
+            aimButton.background, aimButton.icon, jumpButton.background, jumpButton.icon,
+            switchWeaponButton.background, switchWeaponButton.icon,
+        ];
+        foreach (var image in images)
+            if (image is not null) image.Enabled = drawn;
     }
 
     private void BuildButton(ActionButton button, string name, ITexture? icon, System.Numerics.Vector2 pivot, float size, float iconSize, float x, float y, float inset)

@@ -8,6 +8,28 @@ public sealed class RoomUITouchTests
 {
     private static readonly Vector2 KnobCentre = new(160, 160);
 
+    [Fact]
+    public void Touch_controls_stay_hidden_until_the_first_touch_which_already_presses_what_it_lands_on()
+    {
+        var hud = new HudFixture();
+        var ui = hud.Ui;
+        ITexture?[] touchSprites = [ui.navigationCircle, ui.navigationButton, ui.gunFireIcon, ui.gunReloadIcon, ui.gunAimIcon, ui.jumpIcon, ui.switchWeaponIcon];
+        int DrawnTouchControls() => hud.Drawn.Commands.Count(c => touchSprites.Contains(c.Texture));
+        hud.Step(3);
+        Assert.Equal(0, DrawnTouchControls());
+        Assert.Contains(hud.Drawn.Texts(), t => t.StartsWith("Tap here to open Buy Menu"));
+
+        var fire = new Vector2(1920 - 160, 160);
+        hud.Touch(1, fire, TouchPhase.Began);
+        Assert.True(hud.Settings.mobileFiring);
+        Assert.Equal(12, DrawnTouchControls());
+
+        // Once seen, the controls stay for the match even with no finger down.
+        hud.Touch(1, fire, TouchPhase.Ended);
+        hud.Step(3);
+        Assert.Equal(12, DrawnTouchControls());
+    }
+
     [Theory]
     [InlineData(18, 0f)]
     [InlineData(19, 19 / 75f)]
