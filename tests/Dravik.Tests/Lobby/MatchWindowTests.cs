@@ -16,21 +16,21 @@ namespace Dravik.Tests.Lobby;
 [Collection(WindowCollection.Name)]
 public sealed class MatchWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("dravik-match-window-").FullName;
+    private readonly ScreenshotFolder shots = new("match-window");
     private readonly InMemoryNetwork net = new();
     private QuorinServer? server;
 
     public void Dispose()
     {
         server?.Dispose();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        shots.Dispose();
     }
 
     [SkippableFact]
     public void Creating_a_room_and_picking_a_side_with_the_pointer_shows_the_map()
     {
         Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
-        var settings = Path.Combine(folder, "settings.json");
+        var settings = shots.File("settings.json");
         File.WriteAllText(settings, """{ "version": 1, "strings": { "PlayerName": "Window Tester" } }""");
         var context = GameStart.CreateParticipant(settings, seed: 7);
         // The service on a virtual clock that the frames below advance, so the run is the same every time.
@@ -41,7 +41,7 @@ public sealed class MatchWindowTests : IDisposable
         Run(host, 5);
         Click(host, "Play Now");
         Run(host, 90);
-        var menuShot = Capture(context, host, "menu.png");
+        var menuShot = shots.Capture(host, "menu.png", () => Run(host, 1));
         Click(host, "Create New Room");
         Click(host, "Create");
         Run(host, 120);
@@ -52,7 +52,7 @@ public sealed class MatchWindowTests : IDisposable
         Click(host, GameSettings.Of(context).teamAName);
         Run(host, 400);
         Assert.True(context.Components.FindFirst<RoomController>()!.HasSoldier, "no soldier spawned after picking a side");
-        var mapShot = Capture(context, host, "map.png");
+        var mapShot = shots.Capture(host, "map.png", () => Run(host, 1));
         var (distinct, changed) = Compare(menuShot, mapShot);
         Assert.True(distinct > 200, $"the map shot has only {distinct} colours: blank");
         Assert.True(changed > 0.6, $"only {changed:P0} of the pixels differ from the menu");
@@ -81,13 +81,6 @@ public sealed class MatchWindowTests : IDisposable
         Run(host, 2);
     }
 
-    private string Capture(EngineContext context, WindowHost host, string name)
-    {
-        var path = Path.Combine(folder, name);
-        using (context.Enter()) ScreenCapture.CaptureScreenshot(path);
-        Run(host, 1);
-        return path;
-    }
 
     // Colours of the second picture (quantised, so noise does not count) and the share of pixels that differ from the first.
     private static (int Distinct, double Changed) Compare(string first, string second)

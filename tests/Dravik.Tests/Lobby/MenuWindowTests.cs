@@ -2,28 +2,24 @@ using Dravik.Content;
 using Dravik.Engine;
 using Dravik.Engine.Raylib;
 using Dravik.Lobby;
+using Dravik.Tests.Windows;
 using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Tests.Lobby;
 
 /// <summary>The real game in the real window host, driven by the pointer as a player would.</summary>
-[Collection(Windows.WindowCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("dravik-menu-window-").FullName;
+    private readonly ScreenshotFolder shots = new("menu-window");
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => shots.Dispose();
 
     [SkippableFact]
     public void The_game_opens_on_the_main_menu_and_a_click_on_profile_opens_the_profile()
     {
-        Skip.IfNot(HasDisplay, "no display: window tests need X (run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
-        var settings = Path.Combine(folder, "settings.json");
+        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        var settings = shots.File("settings.json");
         File.WriteAllText(settings, """{ "version": 1, "strings": { "PlayerName": "Window Tester" } }""");
         var context = GameStart.CreateParticipant(settings, seed: 5);
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
@@ -34,9 +30,7 @@ public sealed class MenuWindowTests : IDisposable
         var (display, screen) = (context.Screen.Display, context.Screen);
         Assert.Equal(MenuResolution.For(display.Width, display.Height), (screen.Width, screen.Height));
 
-        var shot = Path.Combine(folder, "menu.png");
-        using (context.Enter()) ScreenCapture.CaptureScreenshot(shot);
-        host.RunFrames(1);
+        var shot = shots.Capture(host, "menu.png");
         var image = RL.LoadImage(shot);
         try
         {

@@ -29,16 +29,16 @@ internal sealed class PuppetDriver : Component
 }
 
 [Collection(WindowCollection.Name)]
-public sealed class SoldierWindowTests
+public sealed class SoldierWindowTests : IDisposable
 {
-    // Left for a look after the run; each run overwrites them.
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "dravik-soldier-window");
+    private readonly ScreenshotFolder shots = new("soldier-window");
+
+    public void Dispose() => shots.Dispose();
 
     [SkippableFact]
     public void Soldiers_stand_crouch_walk_and_fall_on_screen()
     {
         Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
-        Directory.CreateDirectory(Folder);
         var context = new EngineContext("soldier window");
         Camera camera;
         using (context.Enter())
@@ -70,12 +70,12 @@ public sealed class SoldierWindowTests
         host.RunFrames(30, 1f / 60);
         var dyingHead = HeadPixel(context, camera, dying);
         var crouchHead = HeadPixel(context, camera, crouching);
-        var before = Capture(context, host, "before.png");
+        var before = shots.Capture(host, "before.png");
         using (context.Enter()) dying.Animation.PlayKillAnimation();
         host.RunFrames(20, 1f / 60);
-        Capture(context, host, "falling.png");
+        shots.Capture(host, "falling.png");
         host.RunFrames(70, 1f / 60);
-        var after = Capture(context, host, "after.png");
+        var after = shots.Capture(host, "after.png");
 
         Assert.True(IsSkin(before, dyingHead), $"the standing head at {dyingHead} is not drawn");
         Assert.True(IsSkin(before, crouchHead), $"the crouching head at {crouchHead} is not drawn");
@@ -118,13 +118,6 @@ public sealed class SoldierWindowTests
         return ((int)(viewport.X * context.Screen.Width), (int)((1 - viewport.Y) * context.Screen.Height));
     }
 
-    private static string Capture(EngineContext context, WindowHost host, string name)
-    {
-        var path = Path.Combine(Folder, name);
-        using (context.Enter()) ScreenCapture.CaptureScreenshot(path);
-        host.RunFrames(1);
-        return path;
-    }
 
     private static bool IsSkin(string image, (int X, int Y) at)
     {

@@ -11,12 +11,9 @@ namespace Dravik.Tests.Props;
 [Collection(WindowCollection.Name)]
 public sealed class DoorWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("dravik-door-window-").FullName;
+    private readonly ScreenshotFolder shots = new("door-window");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => shots.Dispose();
 
     [SkippableFact]
     public void A_player_walking_into_a_door_volume_swings_the_door_on_screen()
@@ -44,11 +41,11 @@ public sealed class DoorWindowTests : IDisposable
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
         host.RunFrames(10);
         var area = ScreenArea(context, camera, leaf.Transform.Position);
-        var closed = Capture(context, host, "closed.png");
+        var closed = shots.Capture(host, "closed.png");
 
         using (context.Enter()) visitor.Transform.Position = leaf.Transform.Position - leaf.Transform.Forward * 1f;
         host.RunFrames(90);
-        var open = Capture(context, host, "open.png");
+        var open = shots.Capture(host, "open.png");
 
         Assert.True(MeanDifference(closed, open, area) > 20, $"the door region {area} looks the same before and after");
     }
@@ -61,13 +58,6 @@ public sealed class DoorWindowTests : IDisposable
         return ((int)(viewport.X * w), (int)((1 - viewport.Y) * h), 40);
     }
 
-    private string Capture(EngineContext context, WindowHost host, string name)
-    {
-        var path = Path.Combine(folder, name);
-        using (context.Enter()) ScreenCapture.CaptureScreenshot(path);
-        host.RunFrames(1);
-        return path;
-    }
 
     private static double MeanDifference(string first, string second, (int X, int Y, int Size) area)
     {

@@ -11,12 +11,9 @@ namespace Dravik.Tests.Weapons;
 [Collection(WindowCollection.Name)]
 public sealed class FirstPersonWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("dravik-first-person-window-").FullName;
+    private readonly ScreenshotFolder shots = new("first-person-window");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => shots.Dispose();
 
     [SkippableFact]
     public void The_held_weapon_shows_low_on_the_right_of_the_view_and_aiming_brings_it_to_the_centre()
@@ -34,10 +31,10 @@ public sealed class FirstPersonWindowTests : IDisposable
         }
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
         host.RunFrames(90);
-        var resting = Capture(context, host, "resting.png");
+        var resting = shots.Capture(host, "resting.png");
         using (context.Enter()) GameSettings.Current.mobileAiming = true;
         host.RunFrames(60);
-        var aimed = Capture(context, host, "aimed.png");
+        var aimed = shots.Capture(host, "aimed.png");
 
         var (w, h) = (context.Screen.Width, context.Screen.Height);
         Assert.True(Coverage(resting, backdrop, w / 2, h / 2, w, h) > 0.08, "the lower right quarter shows the weapon at rest");
@@ -45,15 +42,6 @@ public sealed class FirstPersonWindowTests : IDisposable
         Assert.True(Coverage(aimed, backdrop, w / 2 - 20, h / 2 + 5, w / 2 + 20, h / 2 + 60) > 0.3, "aimed, the weapon sits just below the centre");
     }
 
-    private string Capture(EngineContext context, WindowHost host, string name)
-    {
-        var path = Path.Combine(folder, name);
-        using (context.Enter()) ScreenCapture.CaptureScreenshot(path);
-        host.RunFrames(1);
-        var keep = Environment.GetEnvironmentVariable("DRAVIK_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep)) File.Copy(path, Path.Combine(keep, name), overwrite: true);
-        return path;
-    }
 
     /// <summary>The share of pixels in the rectangle that are clearly not the backdrop.</summary>
     private static double Coverage(string path, Colour backdrop, int left, int top, int right, int bottom)

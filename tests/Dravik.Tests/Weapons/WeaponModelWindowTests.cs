@@ -10,12 +10,9 @@ namespace Dravik.Tests.Weapons;
 [Collection(WindowCollection.Name)]
 public sealed class WeaponModelWindowTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("dravik-weapons-window-").FullName;
+    private readonly ScreenshotFolder shots = new("weapons-window");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => shots.Dispose();
 
     [SkippableFact]
     public void Every_weapon_model_stands_out_from_the_backdrop()
@@ -44,11 +41,7 @@ public sealed class WeaponModelWindowTests : IDisposable
         }
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
         host.RunFrames(5);
-        var path = Path.Combine(folder, "arsenal.png");
-        using (context.Enter()) ScreenCapture.CaptureScreenshot(path);
-        host.RunFrames(1);
-        var keep = Environment.GetEnvironmentVariable("DRAVIK_KEEP_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(keep)) File.Copy(path, Path.Combine(keep, "arsenal.png"), overwrite: true);
+        var path = shots.Capture(host, "arsenal.png");
 
         var image = RL.LoadImage(path);
         try
