@@ -8,9 +8,6 @@ namespace Dravik.Content;
 /// <summary>The maps a room can be created on, in the order the lobby offers them, each with its floor plan.</summary>
 public static class MapCatalogue
 {
-    public const string Foundry = "Foundry";
-    public const string Harbor = "Harbor";
-
     private const int PreviewWidth = 300;
     private const int PreviewHeight = 150;
 
