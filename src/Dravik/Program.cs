@@ -1,4 +1,4 @@
-using Dravik.Content;
+using Dravik.Startup;
 using Dravik.Engine.Raylib;
 
 // Each run draws new room and player names, so the host picks the seed; everything after it is deterministic.

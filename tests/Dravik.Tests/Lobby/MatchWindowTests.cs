@@ -1,4 +1,4 @@
-using Dravik.Content;
+using Dravik.Startup;
 using Dravik.Engine;
 using Dravik.Engine.Raylib;
 using Dravik.Match;

@@ -3,7 +3,7 @@ using Dravik.Platform;
 using Quorin.Hosting;
 using Quorin.Transport;
 
-namespace Dravik.Content;
+namespace Dravik.Startup;
 
 /// <summary>
 /// Gives a participant that runs on real time its networking service: the endpoint of the service's own settings

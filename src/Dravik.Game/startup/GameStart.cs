@@ -1,7 +1,8 @@
+using Dravik.Content;
 using Dravik.Content.Scenes;
 using Dravik.Engine;
 
-namespace Dravik.Content;
+namespace Dravik.Startup;
 
 /// <summary>Builds a participant ready to run the game: its settings file, the scenes and templates, and the menu loaded.</summary>
 public static class GameStart
