@@ -57,7 +57,7 @@ static Result Measure(int count, double seconds, bool soldiers)
         sim[0].Do(() => Network.SetRoomProperties(new Dictionary<string, object?> { ["ReferenceTime"] = (float)Network.Time }));
     }
     watch.Stop();
-    var problems = sim.Participants.Sum(p => p.Log.Lines.Count(l => l.Level != Dravik.Engine.LogLevel.Info));
+    var problems = sim.Participants.Sum(p => p.Log.Lines.Count(l => l.Level != Dravik.Engine.Diagnostics.LogLevel.Info));
     if (problems > 0) Console.WriteLine($"  note: {problems} warning/error lines during the run");
     return new Result(watch.Elapsed.TotalSeconds, sim.Host.Frames - startFrames, bytes);
 }
@@ -65,7 +65,7 @@ static Result Measure(int count, double seconds, bool soldiers)
 static long MeasureBareContext()
 {
     var before = SettledMemory();
-    var context = new Dravik.Engine.EngineContext("bare");
+    var context = new Dravik.Engine.Core.EngineContext("bare");
     NetworkSession.Of(context);
     var after = SettledMemory();
     GC.KeepAlive(context);

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Ui;
 
 namespace Dravik.Window.Bench;
 

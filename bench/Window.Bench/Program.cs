@@ -20,7 +20,7 @@ host.RunFrames(30);
 if (args is ["--shot", var shotPath])
 {
     // For looking at what is measured.
-    using (context.Enter()) Dravik.Engine.ScreenCapture.CaptureScreenshot(shotPath);
+    using (context.Enter()) Dravik.Engine.Rendering.ScreenCapture.CaptureScreenshot(shotPath);
     host.RunFrames(1);
 }
 using var raw = new RawLoop();

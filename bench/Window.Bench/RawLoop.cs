@@ -1,6 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
 using Dravik.Engine.Raylib;
+using Dravik.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

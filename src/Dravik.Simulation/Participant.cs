@@ -1,4 +1,7 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Scenes;
 using Dravik.Platform;
 using Quorin.Client;
 

@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Hosting;
 using Dravik.Platform;
 using Quorin.Client;
 using Quorin.Protocol;

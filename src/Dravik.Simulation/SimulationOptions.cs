@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
 using Quorin.Server;
 using Quorin.Transport;
 

@@ -1,3 +1,4 @@
+using Dravik.Engine.Sound;
 using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Engine.Raylib;

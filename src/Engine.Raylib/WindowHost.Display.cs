@@ -1,4 +1,6 @@
 using System.Numerics;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Display;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

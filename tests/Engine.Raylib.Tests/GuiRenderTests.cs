@@ -1,6 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Display;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Ui;
 using Raylib_cs;
+using Texture2D = Dravik.Engine.Rendering.Texture2D;
 
 namespace Dravik.Engine.Raylib.Tests;
 

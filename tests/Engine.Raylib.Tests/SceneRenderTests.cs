@@ -1,5 +1,10 @@
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
 using Raylib_cs;
+using Material = Dravik.Engine.Rendering.Material;
+using Mesh = Dravik.Engine.Rendering.Mesh;
 
 namespace Dravik.Engine.Raylib.Tests;
 

@@ -1,3 +1,4 @@
+using Dravik.Engine.Rendering;
 using Raylib_cs;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,4 +1,3 @@
-using Quorin.Client;
 using Quorin.Protocol;
 using Quorin.Transport;
 

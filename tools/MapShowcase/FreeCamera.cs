@@ -1,5 +1,7 @@
 using Dravik.Content.Maps;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Scenes;
 using Dravik.Props;
 
 namespace Dravik.Tools.MapShowcase;

@@ -1,5 +1,5 @@
 using Dravik.Content.Maps;
-using Dravik.Engine;
+using Dravik.Engine.Core;
 using Dravik.Engine.Raylib;
 using Dravik.Tools.MapShowcase;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Core;
 
 namespace Dravik.Engine.Bench;
 

@@ -1,5 +1,8 @@
 using System.Collections;
 using Dravik.Engine.Bench.Harness;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scheduling;
 
 namespace Dravik.Engine.Bench.Cases;
 

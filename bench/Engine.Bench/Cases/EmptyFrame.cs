@@ -1,4 +1,5 @@
 using Dravik.Engine.Bench.Harness;
+using Dravik.Engine.Core;
 
 namespace Dravik.Engine.Bench.Cases;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Dravik.Engine.Bench.Harness;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
 
 namespace Dravik.Engine.Bench.Cases;
 

@@ -1,4 +1,6 @@
 using Dravik.Engine.Bench.Harness;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
 
 namespace Dravik.Engine.Bench.Cases;
 

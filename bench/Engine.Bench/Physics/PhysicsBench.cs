@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Physics;
 
 namespace Dravik.Engine.Bench.Physics;
 

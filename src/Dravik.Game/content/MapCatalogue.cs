@@ -1,6 +1,6 @@
 using Dravik.Content.Maps;
 using Dravik.Content.Textures;
-using Dravik.Engine;
+using Dravik.Engine.Core;
 using Dravik.Lobby;
 
 namespace Dravik.Content;

@@ -1,7 +1,7 @@
 using Dravik.Content.Maps;
 using Dravik.Content.Soldier;
 using Dravik.Content.Templates;
-using Dravik.Engine;
+using Dravik.Engine.Core;
 
 namespace Dravik.Content;
 

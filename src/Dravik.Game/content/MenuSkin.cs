@@ -1,5 +1,7 @@
 using Dravik.Content.Textures;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Text;
 
 namespace Dravik.Content;
 

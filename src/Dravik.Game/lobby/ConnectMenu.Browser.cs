@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
 using Dravik.Settings;
 
 namespace Dravik.Lobby;

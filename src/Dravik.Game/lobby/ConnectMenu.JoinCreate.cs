@@ -1,5 +1,6 @@
 using System.Collections;
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Scheduling;
 using Dravik.Platform;
 using Dravik.Settings;
 using Quorin.Protocol;

@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Scenes;
 using Dravik.Platform;
 using Dravik.Protocol;
 using Dravik.Settings;

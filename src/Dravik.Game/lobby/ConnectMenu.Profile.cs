@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
 using Dravik.Settings;
 
 namespace Dravik.Lobby;

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Maths;
 using Dravik.Settings;
 
 namespace Dravik.Lobby;

@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Sound;
 using Dravik.Settings;
 
 namespace Dravik.Lobby;

@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
 using Dravik.Platform;
 using Dravik.Settings;
 

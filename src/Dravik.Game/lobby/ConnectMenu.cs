@@ -1,5 +1,8 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Sound;
+using Dravik.Engine.Templates;
 using Dravik.Protocol;
 using Quorin.Protocol;
 

@@ -1,4 +1,7 @@
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Scenes;
+using Dravik.Engine.Templates;
 using Dravik.Match;
 using Dravik.Player;
 

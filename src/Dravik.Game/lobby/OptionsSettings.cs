@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Objects;
 using Dravik.Match;
 
 namespace Dravik.Lobby;

@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+
 
 namespace Dravik.Match;
 

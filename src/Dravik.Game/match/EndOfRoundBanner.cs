@@ -1,5 +1,5 @@
 using System.Globalization;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
 using Dravik.Protocol;
 using Dravik.Settings;
 

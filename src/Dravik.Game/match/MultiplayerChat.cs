@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Text.RegularExpressions;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scheduling;
 using Dravik.Platform;
 using Dravik.Protocol;
 using Dravik.Settings;

@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Scheduling;
+using Dravik.Engine.Sound;
 
 namespace Dravik.Match;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
 using Dravik.Protocol;
 
 namespace Dravik.Match;

@@ -1,5 +1,7 @@
 using System.Collections;
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Scheduling;
+using Dravik.Engine.Sound;
 using Dravik.Platform;
 using Dravik.Protocol;
 using Dravik.Settings;

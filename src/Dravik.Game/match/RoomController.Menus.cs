@@ -1,4 +1,7 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Maths;
+
 
 namespace Dravik.Match;
 

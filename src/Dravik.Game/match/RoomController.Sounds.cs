@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Sound;
 using Dravik.Presentation;
 
 namespace Dravik.Match;

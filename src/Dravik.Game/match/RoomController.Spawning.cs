@@ -1,5 +1,7 @@
 using System.Collections;
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scheduling;
 using Dravik.Platform;
 using Dravik.Player;
 using Dravik.Protocol;

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Sound;
+using Dravik.Engine.Templates;
 using Dravik.Lobby;
+using Dravik.Platform;
 using Dravik.Player;
 using Dravik.Presentation;
-using Dravik.Platform;
 
 namespace Dravik.Match;
 

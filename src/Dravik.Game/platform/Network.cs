@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
 using Quorin.Protocol;
 
 namespace Dravik.Platform;

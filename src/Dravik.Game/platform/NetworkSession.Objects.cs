@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
 using Quorin.Client;
 
 namespace Dravik.Platform;

@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
 using Quorin.Client;
 using Quorin.Protocol;
 

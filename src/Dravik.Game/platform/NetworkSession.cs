@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
 using Quorin.Client;
 
 namespace Dravik.Platform;

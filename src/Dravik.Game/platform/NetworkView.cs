@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+
 
 namespace Dravik.Platform;
 

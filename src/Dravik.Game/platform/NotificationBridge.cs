@@ -1,5 +1,6 @@
 using System.Reflection;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
 
 namespace Dravik.Platform;
 

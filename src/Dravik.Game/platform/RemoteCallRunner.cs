@@ -1,5 +1,5 @@
 using System.Reflection;
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
 
 namespace Dravik.Platform;
 

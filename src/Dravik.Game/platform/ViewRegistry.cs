@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+
 
 namespace Dravik.Platform;
 

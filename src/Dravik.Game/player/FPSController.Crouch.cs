@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
 
 namespace Dravik.Player;
 

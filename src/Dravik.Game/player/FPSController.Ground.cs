@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Physics;
 using Dravik.Protocol;
 
 namespace Dravik.Player;

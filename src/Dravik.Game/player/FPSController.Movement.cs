@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Physics;
 using Dravik.Settings;
 
 namespace Dravik.Player;

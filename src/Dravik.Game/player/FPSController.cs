@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
 
 namespace Dravik.Player;
 

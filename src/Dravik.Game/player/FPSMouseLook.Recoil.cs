@@ -1,5 +1,5 @@
 using System.Collections;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
 
 namespace Dravik.Player;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Objects;
 using Dravik.Protocol;
 
 namespace Dravik.Player;

@@ -1,4 +1,7 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+
 
 namespace Dravik.Player;
 

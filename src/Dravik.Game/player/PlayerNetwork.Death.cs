@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
 using Dravik.Platform;
 using Dravik.Protocol;
 using Dravik.Settings;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Maths;
 using Dravik.Platform;
 
 namespace Dravik.Player;

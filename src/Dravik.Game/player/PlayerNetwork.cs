@@ -1,5 +1,8 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Sound;
 using Dravik.Platform;
 using Dravik.Presentation;
 using Dravik.Weapons;

@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Ui;
+
 
 namespace Dravik.Presentation;
 

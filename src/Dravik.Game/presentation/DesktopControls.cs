@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Objects;
 using Dravik.Settings;
 
 namespace Dravik.Presentation;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scenes;
+using Dravik.Engine.Text;
+using Dravik.Engine.Ui;
 
 namespace Dravik.Presentation;
 

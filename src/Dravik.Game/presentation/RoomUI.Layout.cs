@@ -1,5 +1,8 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Ui;
 using Dravik.Settings;
 
 namespace Dravik.Presentation;

@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Maths;
 using Dravik.Match;
 using Dravik.Settings;
 

@@ -1,4 +1,7 @@
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Ui;
+
 
 namespace Dravik.Presentation;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
 using Dravik.Match;
 using Dravik.Settings;
 

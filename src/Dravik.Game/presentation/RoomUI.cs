@@ -1,6 +1,8 @@
 using System.Numerics;
-using Dravik.Engine;
 using Dravik.Content.Hud;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Ui;
 using Dravik.Match;
 using Dravik.Settings;
 

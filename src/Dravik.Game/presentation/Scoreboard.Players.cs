@@ -1,9 +1,10 @@
 using System.Globalization;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Protocol;
 using Dravik.Settings;
-using Dravik.Match;
 
 namespace Dravik.Presentation;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
 using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Protocol;

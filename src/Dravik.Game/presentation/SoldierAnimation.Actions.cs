@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
 
 namespace Dravik.Presentation;
 

@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Diagnostics;
+
 
 namespace Dravik.Presentation;
 

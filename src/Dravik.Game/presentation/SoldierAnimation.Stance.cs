@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Animation;
 using Dravik.Player;
 using Dravik.Weapons;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Objects;
 using Dravik.Player;
 using Dravik.Weapons;
 

@@ -1,4 +1,8 @@
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+
 
 namespace Dravik.Props;
 

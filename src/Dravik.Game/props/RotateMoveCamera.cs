@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Objects;
 
 namespace Dravik.Props;
 

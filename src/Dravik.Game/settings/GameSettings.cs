@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
 using Dravik.Match;
 
 namespace Dravik.Settings;

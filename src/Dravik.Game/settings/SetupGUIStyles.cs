@@ -1,4 +1,8 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+
 
 namespace Dravik.Settings;
 

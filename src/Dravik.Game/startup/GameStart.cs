@@ -1,6 +1,7 @@
 using Dravik.Content;
 using Dravik.Content.Scenes;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Settings;
 
 namespace Dravik.Startup;
 

@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
 using Dravik.Platform;
 using Quorin.Hosting;
 using Quorin.Transport;

@@ -1,5 +1,6 @@
 using System.Collections;
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scheduling;
 
 namespace Dravik.Weapons;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scheduling;
 using Dravik.Settings;
 
 namespace Dravik.Weapons;

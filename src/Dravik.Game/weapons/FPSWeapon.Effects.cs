@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Scheduling;
 
 namespace Dravik.Weapons;
 

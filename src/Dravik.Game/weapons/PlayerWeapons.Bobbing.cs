@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
+
 
 namespace Dravik.Weapons;
 

@@ -1,4 +1,7 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Sound;
+
 
 namespace Dravik.Weapons;
 

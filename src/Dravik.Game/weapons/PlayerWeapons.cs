@@ -1,5 +1,8 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Sound;
+using Dravik.Engine.Templates;
 using Dravik.Player;
 using Dravik.Presentation;
 using Dravik.Settings;

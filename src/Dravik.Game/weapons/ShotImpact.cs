@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
 using Dravik.Player;
 
 namespace Dravik.Weapons;

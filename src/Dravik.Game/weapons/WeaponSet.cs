@@ -1,4 +1,7 @@
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Sound;
+
 
 namespace Dravik.Weapons;
 

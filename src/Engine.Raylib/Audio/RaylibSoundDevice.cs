@@ -1,4 +1,6 @@
 using System.Numerics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Sound;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -15,11 +17,11 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
 
     private sealed class Voice
     {
-        public Sound Alias;
+        public Raylib_cs.Sound Alias;
         public SoundVoiceSettings Settings;
     }
 
-    private readonly Dictionary<SoundClip, Sound> loaded = [];
+    private readonly Dictionary<SoundClip, Raylib_cs.Sound> loaded = [];
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<int> finished = [];
     private readonly Action<string> warn;
@@ -74,7 +76,7 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
         finished.Clear();
     }
 
-    private bool TryLoad(SoundClip clip, out Sound sound)
+    private bool TryLoad(SoundClip clip, out Raylib_cs.Sound sound)
     {
         if (loaded.TryGetValue(clip, out sound)) return true;
         fixed (float* samples = clip.Samples)

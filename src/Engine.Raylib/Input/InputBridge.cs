@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
+using Dravik.Engine.Inputs;
 using Raylib_cs;
+using MouseButton = Dravik.Engine.Inputs.MouseButton;
 using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Engine.Raylib;

@@ -1,3 +1,4 @@
+using Dravik.Engine.Inputs;
 using Raylib_cs;
 
 namespace Dravik.Engine.Raylib;

@@ -1,3 +1,4 @@
+using Dravik.Engine.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Engine.Maths;
 
 namespace Dravik.Engine.Raylib;
 

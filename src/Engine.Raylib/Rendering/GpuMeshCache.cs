@@ -1,3 +1,5 @@
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Engine.Raylib;

@@ -1,5 +1,9 @@
+using Dravik.Engine.ImmediateGui;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Texture2D = Dravik.Engine.Rendering.Texture2D;
+using TextureFilter = Dravik.Engine.Rendering.TextureFilter;
+using TextureWrap = Dravik.Engine.Rendering.TextureWrap;
 
 namespace Dravik.Engine.Raylib;
 

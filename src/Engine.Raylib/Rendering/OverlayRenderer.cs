@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Engine.ImmediateGui;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

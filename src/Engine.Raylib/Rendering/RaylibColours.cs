@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Engine.Maths;
 using Raylib_cs;
 
 namespace Dravik.Engine.Raylib;

@@ -1,3 +1,5 @@
+using Dravik.Engine.Text;
+
 namespace Dravik.Engine.Raylib;
 
 /// <summary>The real font's metrics for the engine's text layout, so what is laid out is what gets drawn.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Engine.Raylib;
 

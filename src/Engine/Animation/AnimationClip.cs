@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Animation;
 
 /// <summary>
 /// A named set of curves on transform paths, built in code. Add curves before players start using the clip;

@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+
+namespace Dravik.Engine.Animation;
 
 /// <summary>Evaluates every live <see cref="ClipPlayer"/> of a context once per frame, in <see cref="FrameStage.Animation"/>.</summary>
 public sealed class AnimationSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Animation;
 
 /// <summary>
 /// Keys over time for one channel of one transform, addressed by a "/"-separated path of child names relative to

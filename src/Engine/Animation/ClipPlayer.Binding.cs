@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Animation;
 
 public sealed partial class ClipPlayer
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Animation;
 
 public sealed partial class ClipPlayer
 {

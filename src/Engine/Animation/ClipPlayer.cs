@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Animation;
 
 /// <summary>
 /// Plays <see cref="AnimationClip"/>s on the transforms below its object. Each clip gets a <see cref="ClipState"/>

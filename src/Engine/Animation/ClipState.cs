@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Animation;
 
 /// <summary>
 /// How one clip plays on one <see cref="ClipPlayer"/>: time, speed, weight, layer, wrap mode and the branches of the

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Animation;
 
 /// <summary>What a clip state does when its time runs past either end of the clip.</summary>
 public enum ClipWrap

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Animation;
 
 /// <summary>
 /// One key of a <see cref="ClipCurve"/>. Values are four-wide so one type serves vectors (W unused) and rotations

@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Animation;
 
 /// <summary>The part of a transform's local pose that a curve drives.</summary>
 public enum TransformChannel

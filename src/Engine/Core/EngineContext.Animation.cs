@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Animation;
+
+namespace Dravik.Engine.Core;
 
 public sealed partial class EngineContext
 {

@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Scenes;
+
+namespace Dravik.Engine.Core;
 
 public sealed partial class EngineContext
 {

@@ -1,4 +1,8 @@
-namespace Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Text;
+using Dravik.Engine.Ui;
+
+namespace Dravik.Engine.Core;
 
 public sealed partial class EngineContext
 {

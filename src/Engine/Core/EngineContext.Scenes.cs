@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Scenes;
+using Dravik.Engine.Templates;
+
+namespace Dravik.Engine.Core;
 
 public sealed partial class EngineContext
 {

@@ -1,4 +1,10 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Display;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scenes;
+
+namespace Dravik.Engine.Core;
 
 /// <summary>
 /// One participant's whole engine state: scene, clock, input, log and the subsystems that plug into the frame.

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Core;
 
 /// <summary>
 /// The time of one context. Hosts feed it real or virtual frame durations; nothing in the engine or the game

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Core;
 
 /// <summary>
 /// Points of the frame where subsystems plug in. The frame runs: input snapshot, <see cref="Network"/>, fixed steps

@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+
+namespace Dravik.Engine.Diagnostics;
 
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Display;
 
 /// <summary>
 /// The graphics quality levels of one context: an ordered list of names and the level in force. The renderer reads

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Display;
 
 /// <summary>
 /// The screen of one context as the game sees it: its logical size in pixels, full-screen flag and target frame

@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+
+namespace Dravik.Engine.Hosting;
 
 /// <summary>
 /// Steps one or several contexts on one virtual clock, with no window and no wall clock: every context gets the

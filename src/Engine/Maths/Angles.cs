@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Maths;
 
 /// <summary>
 /// Rotation helpers in the engine's convention: left-handed, Y up, Z forward, degrees, Euler angles applied

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Maths;
 
 /// <summary>An RGBA colour with float channels, normally in [0, 1].</summary>
 public readonly record struct Colour(float R, float G, float B, float A = 1f)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Maths;
 
 /// <summary>Interpolation and stepping helpers for numbers, vectors, rotations and colours; t is clamped to [0, 1].</summary>
 public static class Numbers

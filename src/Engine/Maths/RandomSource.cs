@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+
+namespace Dravik.Engine.Maths;
 
 /// <summary>
 /// Seedable uniform random numbers (SplitMix64). The sequence depends only on the seed, never on the runtime version,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space, used by the broad phase and as a collider's bounds.</summary>
 public readonly struct Aabb(Vector3 min, Vector3 max)

@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Physics;
 
 /// <summary>
 /// Marks an object (and the colliders below it) as a body that scripts or animation move. There is no

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>An oriented box, the building block of maps, doors and props.</summary>
 public sealed class BoxCollider : Collider

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>The local axis a capsule runs along.</summary>
 public enum CapsuleAxis

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>
 /// What the capsule collider and the character controller share: a radius, a full height including both caps,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>
 /// A solid shape or trigger volume attached to a scene object. It follows the owner's transform (position,

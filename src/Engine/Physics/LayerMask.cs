@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>A set of physics layers (0..31) as bits; queries only see colliders whose object's layer is in the set.</summary>
 public readonly record struct LayerMask(uint Bits)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

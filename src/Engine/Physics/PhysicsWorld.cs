@@ -1,6 +1,9 @@
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>
 /// The colliders of one context and the queries over them. Colliders join while live and leave when disabled

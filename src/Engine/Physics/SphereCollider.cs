@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Physics;
 
 /// <summary>A sphere; under non-uniform scale it takes the largest scale axis.</summary>
 public sealed class SphereCollider : Collider

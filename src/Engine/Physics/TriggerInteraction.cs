@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>Whether a query reports trigger volumes as well as solid colliders.</summary>
 public enum TriggerInteraction

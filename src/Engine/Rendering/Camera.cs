@@ -1,4 +1,9 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Rendering;
 
 /// <summary>What a camera does with its viewport before drawing.</summary>
 public enum CameraClear

@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Rendering;
 
 /// <summary>Kinds of light the renderer knows.</summary>
 public enum LightKind

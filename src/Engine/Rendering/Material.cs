@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Maths;
+
+namespace Dravik.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: base colour, optional texture, emission and named float properties (such as

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dravik.Engine.Maths;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry in the engine's space. Front faces wind clockwise seen from outside (in left-handed

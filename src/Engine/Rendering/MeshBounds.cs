@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Rendering;
 
 /// <summary>An axis-aligned box given by its corners.</summary>
 public readonly record struct MeshBounds(Vector3 Min, Vector3 Max)

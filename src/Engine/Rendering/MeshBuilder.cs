@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles for the procedural shapes; fixes each triangle's winding to face its normals.</summary>
 internal sealed class MeshBuilder

@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Rendering;
 
 /// <summary>Draws a <see cref="Mesh"/> at its object's transform with a <see cref="Material"/>.</summary>
 public sealed class MeshRenderer : Component

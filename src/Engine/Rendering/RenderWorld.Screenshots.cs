@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+
+namespace Dravik.Engine.Rendering;
 
 public sealed partial class RenderWorld
 {

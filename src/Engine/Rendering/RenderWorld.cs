@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
+
+namespace Dravik.Engine.Rendering;
 
 /// <summary>
 /// The render model of one context: every live camera, renderer, light and label, plus scene-wide lighting.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Dravik.Engine.Maths;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Rendering;
 
 public sealed partial class Texture2D
 {

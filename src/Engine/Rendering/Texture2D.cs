@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+
+namespace Dravik.Engine.Rendering;
 
 /// <summary>How texels are sampled between their centres.</summary>
 public enum TextureFilter

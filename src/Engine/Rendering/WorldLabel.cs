@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Rendering;
 
 /// <summary>Where a <see cref="WorldLabel"/> takes its screen position from.</summary>
 public enum LabelPlacement

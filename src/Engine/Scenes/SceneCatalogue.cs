@@ -1,4 +1,8 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Scenes;
 
 /// <summary>
 /// The scenes a context knows, and the one that is active. Loading happens at once, wherever it is called from:

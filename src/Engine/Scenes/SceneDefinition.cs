@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Scenes;
 
 /// <summary>
 /// A scene as data: its name, its build index and the code that fills the live scene with its objects.

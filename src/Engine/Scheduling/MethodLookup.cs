@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Scheduling;
 
 /// <summary>
 /// Finds the methods that routines and scheduled calls name by string. Each (type, name) is resolved by reflection

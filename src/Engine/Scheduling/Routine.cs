@@ -1,6 +1,7 @@
 using System.Collections;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Scheduling;
 
 /// <summary>What a suspended routine is waiting for.</summary>
 internal enum RoutineWait

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Scheduling;
 
 /// <summary>
 /// Refers to one started routine. Handles stay safe after the routine ends: the engine reuses routine slots, and a

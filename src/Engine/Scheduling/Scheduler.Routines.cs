@@ -1,6 +1,8 @@
 using System.Collections;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Scheduling;
 
 public sealed partial class Scheduler
 {

@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Scheduling;
 
 /// <summary>
 /// The routines and calls scheduled by name of one context. Routines resume in <see cref="FrameStage.Routines"/>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Dravik.Engine.Core;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Scheduling;
 
 /// <summary>
 /// What a routine can yield. <c>null</c> (or <see cref="NextFrame"/>) resumes it in the next frame's routine stage;

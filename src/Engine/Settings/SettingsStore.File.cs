@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Dravik.Engine.Diagnostics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Settings;
 
 // File format, readable and hand-editable, typed by section so an int never comes back as a float:
 // { "version": 1, "strings": { "PlayerName": "Ana" }, "ints": { "Quality": 3 }, "floats": { "MouseSensitivity": 1.5 } }

@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+
+namespace Dravik.Engine.Settings;
 
 /// <summary>
 /// Persistent string, int and float values by key, kept in memory and written to one JSON file on <see cref="Save"/>.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Sound;
 
 /// <summary>Handle of one playing sound on an <see cref="ISoundDevice"/>; the default value is no voice.</summary>
 public readonly record struct SoundVoice(int Id);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Sound;
 
 /// <summary>Plays nothing, for headless hosts and for windows without an audio device; every voice gets a fresh handle.</summary>
 public sealed class SilentSoundDevice : ISoundDevice

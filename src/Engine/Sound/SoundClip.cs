@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Sound;
 
 /// <summary>A sound held in memory as interleaved PCM frames, ready for any <see cref="ISoundDevice"/>.</summary>
 public sealed class SoundClip

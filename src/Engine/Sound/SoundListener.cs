@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Sound;
 
 /// <summary>Marks the ears of the scene: while live, its transform is the context's listener pose each frame.</summary>
 public sealed class SoundListener : Component

@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Sound;
 
 /// <summary>
 /// Plays sound clips from its object's position. <see cref="IsPlaying"/> comes from the engine clock and the clip's

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Sound;
 
 /// <summary>
 /// The sound output of one participant: the device sources play on (silent unless a host plugs one in) and the

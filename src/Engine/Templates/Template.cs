@@ -1,4 +1,7 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scenes;
+
+namespace Dravik.Engine.Templates;
 
 /// <summary>
 /// A named factory for an object tree. <see cref="Scene.Instantiate(Template, System.Numerics.Vector3, System.Numerics.Quaternion, SceneObject?)"/>

@@ -1,4 +1,8 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+
+namespace Dravik.Engine.Templates;
 
 /// <summary>The templates of one context, by name (what networked instantiation and content code look up).</summary>
 public sealed class TemplateCatalogue

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Text;
 
 /// <summary>
 /// Deterministic metrics for headless runs: every character advances half the font size (bold a tenth more),

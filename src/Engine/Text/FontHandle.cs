@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Text;
 
 /// <summary>Names a font; the window host maps the name onto a loaded typeface, headless measuring ignores it.</summary>
 public readonly record struct FontHandle(string Name)

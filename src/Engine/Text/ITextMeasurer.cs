@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Text;
 
 /// <summary>
 /// Measures glyphs for layout. The engine lays text out with whatever measurer the context holds; headless it is

@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Maths;
+
+namespace Dravik.Engine.Text;
 
 /// <summary>One stretch of text with a uniform look; <see cref="Start"/> and <see cref="Length"/> index <see cref="RichText.Plain"/>.</summary>
 public readonly record struct RichTextRun(int Start, int Length, Colour? Colour, FontStyle Style, int Size);

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Text;
 
 /// <summary>
 /// Parsed markup by string value, so texts redrawn every frame are parsed once. Bounded: when full it starts

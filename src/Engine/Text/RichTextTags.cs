@@ -1,4 +1,6 @@
-namespace Dravik.Engine;
+using Dravik.Engine.Maths;
+
+namespace Dravik.Engine.Text;
 
 internal enum RichTagKind { Colour, Bold, Italic, Size }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Text;
 
 /// <summary>Base look of a block of text; markup runs may override colour, style and size.</summary>
 public readonly record struct TextLook(FontHandle Font, int FontSize, FontStyle Style, Colour Colour);

@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Scenes;
 using Dravik.Lobby;
 using Dravik.Settings;
 

@@ -1,5 +1,7 @@
 using Dravik.Content.Scenes;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Scenes;
 using Dravik.Lobby;
 using Dravik.Match;
 using Quorin.Protocol;

@@ -1,5 +1,8 @@
 using Dravik.Content.Scenes;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Settings;
 using Dravik.Lobby;
 
 namespace Dravik.Tests.Lobby;

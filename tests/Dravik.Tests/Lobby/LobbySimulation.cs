@@ -1,6 +1,8 @@
 using Dravik.Content;
 using Dravik.Content.Scenes;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
 using Dravik.Lobby;
 using Dravik.Settings;
 using Dravik.Simulation;

@@ -1,5 +1,10 @@
 using Dravik.Content;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Scenes;
+using Dravik.Engine.Templates;
 using Dravik.Lobby;
 using Dravik.Match;
 using Dravik.Player;

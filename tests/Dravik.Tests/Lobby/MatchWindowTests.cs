@@ -1,9 +1,9 @@
-using Dravik.Startup;
-using Dravik.Engine;
+using Dravik.Engine.Inputs;
 using Dravik.Engine.Raylib;
 using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Settings;
+using Dravik.Startup;
 using Dravik.Tests.Windows;
 using Quorin.Client;
 using Quorin.Server;

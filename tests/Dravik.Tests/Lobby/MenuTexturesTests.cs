@@ -1,5 +1,6 @@
 using Dravik.Content.Textures;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
 
 namespace Dravik.Tests.Lobby;
 

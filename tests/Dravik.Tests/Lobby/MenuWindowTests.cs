@@ -1,7 +1,8 @@
-using Dravik.Startup;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
 using Dravik.Engine.Raylib;
 using Dravik.Lobby;
+using Dravik.Startup;
 using Dravik.Tests.Windows;
 using RL = Raylib_cs.Raylib;
 

@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Settings;
 using Dravik.Lobby;
 using Dravik.Settings;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using System.Text;
 using Dravik.Content.Maps;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Tests.Maps;
 

@@ -1,4 +1,3 @@
-using Dravik.Match;
 using Dravik.Protocol;
 using Dravik.Settings;
 

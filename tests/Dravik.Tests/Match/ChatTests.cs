@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Inputs;
 using Dravik.Match;
 using Dravik.Protocol;
 using Dravik.Settings;

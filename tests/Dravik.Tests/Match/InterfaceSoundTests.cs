@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dravik.Content.Sounds;
-using Dravik.Engine;
+using Dravik.Engine.Inputs;
 using Dravik.Tests.Sounds;
 
 namespace Dravik.Tests.Match;

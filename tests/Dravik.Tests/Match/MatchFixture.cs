@@ -1,6 +1,9 @@
 using System.Numerics;
 using Dravik.Content;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Scenes;
 using Dravik.Lobby;
 using Dravik.Match;
 using Dravik.Platform;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
 using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Protocol;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
 using Dravik.Platform;
 using Dravik.Simulation;
 using Dravik.Tests.Simulation;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dravik.Content.Maps;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
 using Dravik.Player;
 using Dravik.Protocol;
 using Dravik.Tests.Match;

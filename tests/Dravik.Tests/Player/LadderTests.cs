@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
 using Dravik.Player;
 
 namespace Dravik.Tests.Player;

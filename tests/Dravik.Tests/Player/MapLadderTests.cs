@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Content;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
 using Dravik.Lobby;
 using Dravik.Player;
 using Dravik.Protocol;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Content.Soldier;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Physics;
 using Dravik.Platform;
 using Dravik.Player;
 using Dravik.Protocol;

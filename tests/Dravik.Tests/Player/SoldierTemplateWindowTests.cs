@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dravik.Content.Animation;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
 using Dravik.Engine.Raylib;
+using Dravik.Engine.Rendering;
 using Dravik.Protocol;
 using Dravik.Tests.Windows;
 using RL = Raylib_cs.Raylib;

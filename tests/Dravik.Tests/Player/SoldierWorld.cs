@@ -1,6 +1,10 @@
 using System.Numerics;
 using Dravik.Content.Soldier;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Templates;
 using Dravik.Player;
 using Dravik.Settings;
 

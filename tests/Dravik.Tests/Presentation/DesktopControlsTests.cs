@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Inputs;
 
 namespace Dravik.Tests.Presentation;
 

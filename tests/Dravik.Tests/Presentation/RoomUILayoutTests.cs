@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Ui;
 using Dravik.Presentation;
 
 namespace Dravik.Tests.Presentation;

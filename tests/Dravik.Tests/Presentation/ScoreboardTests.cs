@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
 using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Presentation;

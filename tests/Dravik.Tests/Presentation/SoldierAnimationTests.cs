@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Content.Animation;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Maths;
 using Dravik.Presentation;
 using Dravik.Weapons;
 

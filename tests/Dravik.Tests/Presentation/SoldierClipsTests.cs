@@ -1,5 +1,7 @@
 using Dravik.Content.Animation;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
 using B = Dravik.Content.Animation.SoldierBones;
 
 namespace Dravik.Tests.Presentation;

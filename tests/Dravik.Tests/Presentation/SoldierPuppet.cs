@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dravik.Content.Soldier;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
 using Dravik.Player;
 using Dravik.Presentation;
 using Dravik.Weapons;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dravik.Content.Animation;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
 using Dravik.Engine.Raylib;
+using Dravik.Engine.Rendering;
 using Dravik.Presentation;
 using Dravik.Tests.Windows;
 using Dravik.Weapons;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
 using Dravik.Props;
 
 namespace Dravik.Tests.Props;

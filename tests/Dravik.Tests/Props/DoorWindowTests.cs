@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dravik.Content.Maps;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
 using Dravik.Engine.Raylib;
+using Dravik.Engine.Rendering;
 using Dravik.Props;
 using Dravik.Tests.Windows;
 using RL = Raylib_cs.Raylib;

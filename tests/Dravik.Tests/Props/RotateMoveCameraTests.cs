@@ -1,5 +1,8 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
 using Dravik.Props;
 
 namespace Dravik.Tests.Props;

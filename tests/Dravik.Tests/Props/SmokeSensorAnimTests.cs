@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Rendering;
 using Dravik.Props;
 
 namespace Dravik.Tests.Props;

@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
 using Dravik.Protocol;
 
 namespace Dravik.Tests.Protocol;

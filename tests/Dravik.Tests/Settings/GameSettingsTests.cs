@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Inputs;
 using Dravik.Settings;
 
 namespace Dravik.Tests.Settings;

@@ -1,6 +1,10 @@
 using Dravik.Content;
 using Dravik.Content.Textures;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Text;
 using Dravik.Settings;
 
 namespace Dravik.Tests.Settings;

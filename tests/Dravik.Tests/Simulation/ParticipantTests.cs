@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Objects;
 using Dravik.Simulation;
 
 namespace Dravik.Tests.Simulation;

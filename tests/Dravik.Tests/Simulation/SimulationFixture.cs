@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
 using Dravik.Simulation;
 
 namespace Dravik.Tests.Simulation;

@@ -1,5 +1,7 @@
 using Dravik.Content.Sounds;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Sound;
 using Dravik.Weapons;
 
 namespace Dravik.Tests.Sounds;

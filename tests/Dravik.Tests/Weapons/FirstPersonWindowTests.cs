@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dravik.Content.Soldier;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
 using Dravik.Engine.Raylib;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Templates;
 using Dravik.Settings;
 using Dravik.Tests.Windows;
 using RL = Raylib_cs.Raylib;

@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Physics;
 using Dravik.Weapons;
 
 namespace Dravik.Tests.Weapons;

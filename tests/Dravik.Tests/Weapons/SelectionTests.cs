@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
 using Dravik.Weapons;
 
 namespace Dravik.Tests.Weapons;

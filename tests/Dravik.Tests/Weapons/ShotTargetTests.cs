@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Sound;
 using Dravik.Player;
 using Dravik.Weapons;
 

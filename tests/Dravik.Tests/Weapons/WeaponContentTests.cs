@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dravik.Content.Soldier;
 using Dravik.Content.Weapons;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Templates;
 using Dravik.Weapons;
 
 namespace Dravik.Tests.Weapons;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dravik.Content.Weapons;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
 using Dravik.Engine.Raylib;
+using Dravik.Engine.Rendering;
 using Dravik.Tests.Windows;
 using RL = Raylib_cs.Raylib;
 

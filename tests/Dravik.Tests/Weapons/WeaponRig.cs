@@ -1,6 +1,11 @@
 using System.Numerics;
 using Dravik.Content.Weapons;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Sound;
 using Dravik.Player;
 using Dravik.Settings;
 using Dravik.Weapons;

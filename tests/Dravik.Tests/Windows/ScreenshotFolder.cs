@@ -1,5 +1,5 @@
-using Dravik.Engine;
 using Dravik.Engine.Raylib;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Tests.Windows;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Maths;
 
 namespace Dravik.Engine.Tests.Animation;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Engine.Animation;
 
 namespace Dravik.Engine.Tests.Animation;
 

@@ -1,3 +1,5 @@
+using Dravik.Engine.Animation;
+
 namespace Dravik.Engine.Tests.Animation;
 
 public sealed class ClipPlayerPlaybackTests

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
 
 namespace Dravik.Engine.Tests.Animation;
 

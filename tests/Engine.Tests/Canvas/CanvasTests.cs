@@ -1,4 +1,10 @@
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Ui;
 
 namespace Dravik.Engine.Tests.CanvasUi;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
 using Dravik.Engine.Tests.Support;
 
 namespace Dravik.Engine.Tests.Core;

@@ -1,4 +1,11 @@
 using System.Collections;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Hosting;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scheduling;
 using Dravik.Engine.Tests.Support;
 
 namespace Dravik.Engine.Tests.Core;

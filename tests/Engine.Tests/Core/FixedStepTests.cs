@@ -1,3 +1,5 @@
+using Dravik.Engine.Core;
+using Dravik.Engine.Objects;
 using Dravik.Engine.Tests.Support;
 
 namespace Dravik.Engine.Tests.Core;

@@ -1,4 +1,8 @@
 using System.Collections;
+using Dravik.Engine.Core;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scheduling;
 using Dravik.Engine.Tests.Support;
 
 namespace Dravik.Engine.Tests.Core;

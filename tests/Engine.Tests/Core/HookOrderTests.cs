@@ -1,3 +1,4 @@
+using Dravik.Engine.Objects;
 using Dravik.Engine.Tests.Support;
 
 namespace Dravik.Engine.Tests.Core;

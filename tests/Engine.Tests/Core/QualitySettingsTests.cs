@@ -1,3 +1,5 @@
+using Dravik.Engine.Display;
+
 namespace Dravik.Engine.Tests.Core;
 
 public sealed class QualitySettingsTests

@@ -1,3 +1,6 @@
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+
 namespace Dravik.Engine.Tests.Diagnostics;
 
 public class LogBookTests

@@ -1,3 +1,6 @@
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.ImmediateGui;
+
 namespace Dravik.Engine.Tests.ImmediateGui;
 
 public class BadInputTests

@@ -1,3 +1,7 @@
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Maths;
+
 namespace Dravik.Engine.Tests.ImmediateGui;
 
 public class ButtonTests

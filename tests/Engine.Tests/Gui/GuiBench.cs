@@ -1,4 +1,9 @@
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
+using Dravik.Engine.Objects;
 
 namespace Dravik.Engine.Tests.ImmediateGui;
 

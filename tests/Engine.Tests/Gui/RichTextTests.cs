@@ -1,3 +1,7 @@
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Text;
+
 namespace Dravik.Engine.Tests.ImmediateGui;
 
 public class RichTextTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Engine.ImmediateGui;
 
 namespace Dravik.Engine.Tests.ImmediateGui;
 

@@ -1,3 +1,6 @@
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
+
 namespace Dravik.Engine.Tests.ImmediateGui;
 
 public class TextFieldTests

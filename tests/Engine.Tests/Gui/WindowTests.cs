@@ -1,3 +1,5 @@
+using Dravik.Engine.ImmediateGui;
+
 namespace Dravik.Engine.Tests.ImmediateGui;
 
 public class WindowTests

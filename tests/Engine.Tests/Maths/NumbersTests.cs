@@ -1,3 +1,5 @@
+using Dravik.Engine.Maths;
+
 namespace Dravik.Engine.Tests.Maths;
 
 public sealed class NumbersTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Engine.Physics;
 
 namespace Dravik.Engine.Tests.Physics;
 

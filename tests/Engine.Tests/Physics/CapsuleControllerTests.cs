@@ -1,4 +1,6 @@
 using System.Numerics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Physics;
 
 namespace Dravik.Engine.Tests.Physics;
 

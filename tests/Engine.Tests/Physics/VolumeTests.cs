@@ -1,4 +1,8 @@
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
 
 namespace Dravik.Engine.Tests.Physics;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Dravik.Engine.Core;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Engine.Tests.Rendering;
 

@@ -1,3 +1,6 @@
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scenes;
 using Dravik.Engine.Tests.Support;
 
 namespace Dravik.Engine.Tests.Scenes;

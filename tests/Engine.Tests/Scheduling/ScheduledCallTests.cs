@@ -1,3 +1,6 @@
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
 using Dravik.Engine.Tests.Support;
 
 namespace Dravik.Engine.Tests.Scheduling;

@@ -1,4 +1,6 @@
 using System.Text;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Settings;
 using Dravik.Engine.Tests.Support;
 
 namespace Dravik.Engine.Tests.Settings;

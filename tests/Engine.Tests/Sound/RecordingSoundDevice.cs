@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Engine.Sound;
 
 namespace Dravik.Engine.Tests.Sound;
 

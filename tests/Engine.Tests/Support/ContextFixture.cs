@@ -1,3 +1,9 @@
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Hosting;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Scenes;
+
 namespace Dravik.Engine.Tests.Support;
 
 /// <summary>

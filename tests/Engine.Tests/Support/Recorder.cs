@@ -1,3 +1,5 @@
+using Dravik.Engine.Objects;
+
 namespace Dravik.Engine.Tests.Support;
 
 /// <summary>Collects "who did what" entries from test components in the order they happen.</summary>

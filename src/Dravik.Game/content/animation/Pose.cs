@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Maths;
 
 namespace Dravik.Content.Animation;
 

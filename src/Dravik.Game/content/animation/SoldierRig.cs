@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Objects;
 using Dravik.Presentation;
 
 namespace Dravik.Content.Animation;

@@ -1,4 +1,4 @@
-using Dravik.Engine;
+using Dravik.Engine.Animation;
 using B = Dravik.Content.Animation.SoldierBones;
 
 namespace Dravik.Content.Animation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Content.Textures;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Content.Hud;
 

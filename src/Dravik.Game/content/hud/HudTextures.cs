@@ -1,4 +1,5 @@
-using Dravik.Engine;
+using Dravik.Engine.Rendering;
+
 
 namespace Dravik.Content.Hud;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Rendering;
 using Dravik.Props;
 
 namespace Dravik.Content.Maps;

@@ -80,5 +80,5 @@ public sealed record PoseData
     public float Yaw { get; init; }
 
     [JsonIgnore] public Vector3 Position => MapVectors.ToVector(At);
-    [JsonIgnore] public Quaternion Rotation => Dravik.Engine.Angles.FromEuler(Pitch, Yaw, 0);
+    [JsonIgnore] public Quaternion Rotation => Dravik.Engine.Maths.Angles.FromEuler(Pitch, Yaw, 0);
 }

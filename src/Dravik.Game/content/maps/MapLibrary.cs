@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Scenes;
 
 namespace Dravik.Content.Maps;
 

@@ -1,4 +1,7 @@
-using Dravik.Engine;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
+
 
 namespace Dravik.Content.Maps;
 

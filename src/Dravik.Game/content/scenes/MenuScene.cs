@@ -1,6 +1,7 @@
 using Dravik.Content.Sounds;
 using Dravik.Content.Textures;
-using Dravik.Engine;
+using Dravik.Engine.Scenes;
+using Dravik.Engine.Sound;
 using Dravik.Lobby;
 using Dravik.Settings;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Rendering;
 using Skeleton = Dravik.Content.Animation.SoldierBones;
 
 namespace Dravik.Content.Soldier;

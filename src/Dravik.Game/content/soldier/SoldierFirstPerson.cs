@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Sound;
 using Dravik.Player;
 
 namespace Dravik.Content.Soldier;

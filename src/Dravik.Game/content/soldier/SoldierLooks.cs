@@ -1,5 +1,6 @@
 using Dravik.Content.Textures;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Content.Soldier;
 

@@ -1,4 +1,7 @@
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Rendering;
+
 
 namespace Dravik.Content.Soldier;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dravik.Content.Sounds;
 using Dravik.Content.Weapons;
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Physics;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Sound;
+using Dravik.Engine.Templates;
 using Dravik.Platform;
 using Dravik.Player;
 using Dravik.Presentation;

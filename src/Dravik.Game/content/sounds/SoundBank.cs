@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Sound;
 using Dravik.Weapons;
 
 namespace Dravik.Content.Sounds;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Dravik.Content.Sounds;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Sound;
+using Dravik.Engine.Templates;
 using Dravik.Lobby;
 using Dravik.Match;
 using Dravik.Platform;

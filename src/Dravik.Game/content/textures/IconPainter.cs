@@ -1,5 +1,6 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Content.Textures;
 

@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
+
 
 namespace Dravik.Content.Textures;
 

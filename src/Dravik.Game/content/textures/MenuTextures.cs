@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Maths;
+
 
 namespace Dravik.Content.Textures;
 

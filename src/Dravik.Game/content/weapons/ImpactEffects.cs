@@ -1,6 +1,9 @@
 using System.Numerics;
 using Dravik.Content.Sounds;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Sound;
+using Dravik.Engine.Templates;
 using Dravik.Weapons;
 
 namespace Dravik.Content.Weapons;

@@ -1,4 +1,6 @@
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Sound;
+
 
 namespace Dravik.Content.Weapons;
 

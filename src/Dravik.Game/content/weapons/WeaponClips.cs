@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Animation;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
 using Dravik.Weapons;
 
 namespace Dravik.Content.Weapons;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Content.Sounds;
-using Dravik.Engine;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Sound;
 using Dravik.Weapons;
 
 namespace Dravik.Content.Weapons;

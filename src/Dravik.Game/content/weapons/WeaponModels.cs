@@ -1,5 +1,7 @@
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
+using Dravik.Engine.Rendering;
 using static Dravik.Content.Weapons.WeaponPalette;
 
 namespace Dravik.Content.Weapons;

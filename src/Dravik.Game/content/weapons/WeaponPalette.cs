@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Dravik.Engine;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Content.Weapons;
 

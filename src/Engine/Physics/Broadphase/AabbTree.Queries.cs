@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>Receives the leaves a ray passes; returns the distance beyond which the ray no longer matters.</summary>
 internal interface IRayLeafVisitor

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>
 /// Dynamic bounding-volume tree over collider bounds: leaves hold colliders, inner nodes the union of their

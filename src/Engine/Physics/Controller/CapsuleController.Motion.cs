@@ -1,6 +1,8 @@
 using System.Numerics;
+using Dravik.Engine.Maths;
+using Dravik.Engine.Objects;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 public sealed partial class CapsuleController
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>
 /// A character's upright capsule, moved only by <see cref="Move"/>: it sweeps against solid colliders, slides

@@ -1,4 +1,4 @@
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>Where a capsule controller's last move touched something.</summary>
 [Flags]

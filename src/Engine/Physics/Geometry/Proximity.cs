@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>
 /// Distances and overlaps between shapes. "Separation" is a signed gap: positive apart, negative when

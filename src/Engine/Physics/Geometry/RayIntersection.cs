@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 /// <summary>
 /// Exact first-entry tests of rays and swept spheres against the two shape kinds. Directions are unit vectors.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dravik.Engine;
+namespace Dravik.Engine.Physics;
 
 internal enum ShapeKind : byte { Box, Capsule }
 

@@ -1,0 +1,161 @@
+using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
+
+namespace Dravik.Engine.Objects;
+
+/// <summary>
+/// Every component of one context, with per-hook lists so that a frame only calls components that override a
+/// hook. Callbacks are guarded: an exception is logged with the object's name and the frame goes on.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    private readonly EngineContext context;
+    private readonly List<Component> all = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
+    private readonly List<Component> fixedSteppers = [];
+    private readonly List<Component> guiDrawers = [];
+    private List<Component> awaitingStart = [];
+    private List<Component> startingNow = [];
+    private bool needsCompaction;
+
+    internal ComponentRegistry(EngineContext context) => this.context = context;
+
+    /// <summary>Called whenever routines owned by a component must end: its object deactivated or it was destroyed.</summary>
+    internal event Action<Component>? RoutinesMustStop;
+
+    /// <summary>Every live (not destroyed) component, in creation order.</summary>
+    public IReadOnlyList<Component> All => all;
+
+    /// <summary>Every live component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in all)
+            if (c is T match && c.IsLive) found.Add(match);
+        return found;
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> on an active object, or null.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in all)
+            if (c is T match && c.IsLive) return match;
+        return null;
+    }
+
+    internal void Register(Component component)
+    {
+        all.Add(component);
+        var hooks = HookTable.For(component.GetType());
+        if ((hooks & Hooks.Update) != 0) updaters.Add(component);
+        if ((hooks & Hooks.LateUpdate) != 0) lateUpdaters.Add(component);
+        if ((hooks & Hooks.FixedStep) != 0) fixedSteppers.Add(component);
+        if ((hooks & Hooks.GuiPass) != 0) guiDrawers.Add(component);
+        awaitingStart.Add(component);
+        component.Created = true;
+        Guard(component, static c => c.OnCreated());
+        if (component.IsLive) Guard(component, static c => c.OnEnabled());
+    }
+
+    internal void LiveStateMaybeChanged(Component component, bool wasLive)
+    {
+        var isLive = component.IsLive;
+        if (wasLive == isLive) return;
+        if (isLive) Guard(component, static c => c.OnEnabled());
+        else Guard(component, static c => c.OnDisabled());
+    }
+
+    /// <summary>The object's active-in-hierarchy flag just flipped; tell every component below it whose liveness follows.</summary>
+    internal void HierarchyActivityChanged(SceneObject root)
+    {
+        var nowActive = root.ActiveInHierarchy;
+        Visit(root);
+
+        void Visit(SceneObject o)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                // A disabled component gets no enable/disable hooks, but its routines still end with its object.
+                if (c.Enabled) Guard(c, nowActive ? static x => x.OnEnabled() : static x => x.OnDisabled());
+                if (!nowActive) RoutinesMustStop?.Invoke(c);
+            }
+            foreach (var child in o.Children.ToArray())
+                if (child.Active) Visit(child);
+        }
+    }
+
+    internal void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (component.IsLive) Guard(component, static c => c.OnDisabled());
+        Guard(component, static c => c.OnDestroyed());
+        component.IsDestroyed = true;
+        RoutinesMustStop?.Invoke(component);
+        needsCompaction = true;
+    }
+
+    // ---- frame stages ----------------------------------------------------------------------------
+
+    internal void RunStarts()
+    {
+        (startingNow, awaitingStart) = (awaitingStart, startingNow);
+        for (var i = 0; i < startingNow.Count; i++)
+        {
+            var c = startingNow[i];
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsLive)
+            {
+                awaitingStart.Add(c);
+                continue;
+            }
+            c.Started = true;
+            Guard(c, static x => x.OnStart());
+        }
+        startingNow.Clear();
+    }
+
+    internal void RunUpdate() => RunHook(updaters, static c => c.OnUpdate());
+    internal void RunLateUpdate() => RunHook(lateUpdaters, static c => c.OnLateUpdate());
+    internal void RunFixedStep() => RunHook(fixedSteppers, static c => c.OnFixedStep());
+
+    /// <summary>Calls <see cref="Component.OnGuiPass"/> on every started live component that draws GUI, in creation order.</summary>
+    public void RunGuiPass() => RunHook(guiDrawers, static c => c.OnGuiPass());
+
+    private void RunHook(List<Component> list, Action<Component> hook)
+    {
+        // Components added during the loop are appended past the count and have not started yet anyway.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsLive) Guard(c, hook);
+        }
+    }
+
+    internal void Compact()
+    {
+        if (!needsCompaction) return;
+        needsCompaction = false;
+        all.RemoveAll(static c => c.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        fixedSteppers.RemoveAll(static c => c.IsDestroyed);
+        guiDrawers.RemoveAll(static c => c.IsDestroyed);
+        awaitingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Runs a callback of <paramref name="component"/>, logging any exception with the object's name.</summary>
+    internal void Guard(Component component, Action<Component> call)
+    {
+        try
+        {
+            call(component);
+        }
+        catch (Exception e)
+        {
+            context.Log.Write(LogLevel.Error, $"{component.Owner.Name} ({component.GetType().Name}): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Reflection;
+
+namespace Dravik.Engine.Objects;
+
+/// <summary>Which frame hooks a component type overrides, found by reflection once per type.</summary>
+[Flags]
+internal enum Hooks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedStep = 4,
+    GuiPass = 8,
+}
+
+internal static class HookTable
+{
+    private static readonly Dictionary<Type, Hooks> Cache = [];
+    private static readonly Lock Gate = new();
+
+    public static Hooks For(Type type)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(type, out var hooks)) return hooks;
+            hooks = Hooks.None;
+            if (Overrides(type, nameof(Component.OnUpdate))) hooks |= Hooks.Update;
+            if (Overrides(type, nameof(Component.OnLateUpdate))) hooks |= Hooks.LateUpdate;
+            if (Overrides(type, nameof(Component.OnFixedStep))) hooks |= Hooks.FixedStep;
+            if (Overrides(type, nameof(Component.OnGuiPass))) hooks |= Hooks.GuiPass;
+            Cache[type] = hooks;
+            return hooks;
+        }
+    }
+
+    private static bool Overrides(Type type, string hook) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
+            ?.DeclaringType != typeof(Component);
+}
