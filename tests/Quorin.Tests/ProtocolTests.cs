@@ -7,7 +7,14 @@ public sealed class ProtocolTests
 {
     private static readonly Dictionary<string, object?> Table = new()
     {
-        ["i"] = 1, ["f"] = 2.5f, ["b"] = false, ["s"] = "ü", ["ia"] = new[] { 3, -4 }, ["fa"] = new[] { 1f }, ["p"] = new PlayerRef(3), ["gone"] = null,
+        ["i"] = 1,
+        ["f"] = 2.5f,
+        ["b"] = false,
+        ["s"] = "ü",
+        ["ia"] = new[] { 3, -4 },
+        ["fa"] = new[] { 1f },
+        ["p"] = new PlayerRef(3),
+        ["gone"] = null,
     };
 
     internal static IEnumerable<Message> Samples()

@@ -27,7 +27,10 @@ public sealed partial class BuyMenu
             figureStyleBase = skin.Label;
             figureStyle = new GuiStyle(skin.Label)
             {
-                Name = "buy menu figure", FontSize = FigureFontSize, Padding = new GuiEdges(2, 2, 1, 1), Margin = new GuiEdges(4, 4, 0, 0),
+                Name = "buy menu figure",
+                FontSize = FigureFontSize,
+                Padding = new GuiEdges(2, 2, 1, 1),
+                Margin = new GuiEdges(4, 4, 0, 0),
             };
         }
         return figureStyle;

@@ -72,7 +72,10 @@ internal sealed class OverlayRenderer(GpuTextureCache textures, FontCache fonts)
         var patch = new NPatchInfo
         {
             Source = new Rectangle(0, 0, texture.Width, texture.Height),
-            Left = left, Right = right, Top = top, Bottom = bottom,
+            Left = left,
+            Right = right,
+            Top = top,
+            Bottom = bottom,
             Layout = NPatchLayout.NinePatch,
         };
         RL.DrawTextureNPatch(texture, patch, Rect(c.Rect), Vector2.Zero, 0, c.Colour.ToRaylib());

@@ -110,7 +110,10 @@ public sealed partial class PhysicsWorld
             Found = true;
             Hit = new RayHit
             {
-                Point = origin + direction * distance - normal * radius, Normal = normal, Distance = distance, Collider = collider,
+                Point = origin + direction * distance - normal * radius,
+                Normal = normal,
+                Distance = distance,
+                Collider = collider,
             };
             return distance;
         }

@@ -28,11 +28,17 @@ public sealed class HarnessTests
         foreach (var p in f.Sim.Participants)
             p.Do(() => Network.SetLocalPlayerProperties(new Dictionary<string, object?>
             {
-                ["Kills"] = 0, ["Deaths"] = 0, ["Team"] = p.Index % 2 + 1, ["PlayerHP"] = -1,
+                ["Kills"] = 0,
+                ["Deaths"] = 0,
+                ["Team"] = p.Index % 2 + 1,
+                ["PlayerHP"] = -1,
             }));
         f[0].Do(() => Network.SetRoomProperties(new Dictionary<string, object?>
         {
-            ["ReferenceTime"] = (float)Network.Time, ["GameStatus"] = 0, ["TeamAScore"] = 0, ["TeamBScore"] = 0,
+            ["ReferenceTime"] = (float)Network.Time,
+            ["GameStatus"] = 0,
+            ["TeamAScore"] = 0,
+            ["TeamBScore"] = 0,
         }));
         for (var kill = 0; kill < 5; kill++)
         {

@@ -60,8 +60,14 @@ public sealed class WeaponRig
 
     public static WeaponSet Rifle(int clip = 30, int reserve = 90, float fireRate = 0.1f) => new()
     {
-        fireType = FireType.MachineGun, fireRate = fireRate, bulletsPerClip = clip, reserveBullets = reserve,
-        timeToDeploy = 0.5f, reloadTime = 1f, aimType = AimType.CameraAndIronsights, aimFOV = 40,
+        fireType = FireType.MachineGun,
+        fireRate = fireRate,
+        bulletsPerClip = clip,
+        reserveBullets = reserve,
+        timeToDeploy = 0.5f,
+        reloadTime = 1f,
+        aimType = AimType.CameraAndIronsights,
+        aimFOV = 40,
     };
 
     private static WeaponSet Arm(SceneObject socket, string name, WeaponSet entry, bool thirdPerson, bool animated)

@@ -78,8 +78,13 @@ public static partial class SoldierTemplate
 
         var rig = new SoldierRig
         {
-            Root = root, Body = body, Bones = bones, FirstPersonView = view, PlayerCamera = camera,
-            FirstPersonWeapons = firstPersonWeapons, ThirdPersonWeapons = socket,
+            Root = root,
+            Body = body,
+            Bones = bones,
+            FirstPersonView = view,
+            PlayerCamera = camera,
+            FirstPersonWeapons = firstPersonWeapons,
+            ThirdPersonWeapons = socket,
         };
         FitWeapons(rig, weapons);
     }

@@ -34,7 +34,12 @@ internal readonly struct WorldShape
         var reach = Vector3.Abs(x) * half.X + Vector3.Abs(y) * half.Y + Vector3.Abs(z) * half.Z;
         return new WorldShape
         {
-            Kind = ShapeKind.Box, Centre = centre, AxisX = x, AxisY = y, AxisZ = z, Half = half,
+            Kind = ShapeKind.Box,
+            Centre = centre,
+            AxisX = x,
+            AxisY = y,
+            AxisZ = z,
+            Half = half,
             Bounds = new Aabb(centre - reach, centre + reach),
         };
     }
@@ -44,7 +49,11 @@ internal readonly struct WorldShape
         var r = new Vector3(radius);
         return new WorldShape
         {
-            Kind = ShapeKind.Capsule, A = a, B = b, Radius = radius, Centre = (a + b) * 0.5f,
+            Kind = ShapeKind.Capsule,
+            A = a,
+            B = b,
+            Radius = radius,
+            Centre = (a + b) * 0.5f,
             Bounds = new Aabb(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r),
         };
     }
