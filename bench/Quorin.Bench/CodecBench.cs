@@ -6,13 +6,15 @@ namespace Quorin.Bench;
 /// <summary>Encode/decode rates of the codec, and the allocations of the stream relay path.</summary>
 internal static class CodecBench
 {
+    private static readonly int[] DamageValues = [3, 1, 2];
+
     public static void Run(int iterations)
     {
         var w = new PacketWriter();
         var payload = new byte[48];
         var stream = new SendStreamMessage(2000, 1, 12.5, payload);
         var merge = new SetPlayerPropertiesMessage(1, 2, new Dictionary<string, object?> { ["Kills"] = 3, ["Deaths"] = 1, ["Ping"] = 42, ["Team"] = 1, ["PlayerHP"] = 100 });
-        var call = new SendEventMessage(2000, EventTarget.All, "DamageRemote", [new[] { 3, 1, 2 }, 4]);
+        var call = new SendEventMessage(2000, EventTarget.All, "DamageRemote", [DamageValues, 4]);
 
         Console.WriteLine();
         Console.WriteLine("codec");

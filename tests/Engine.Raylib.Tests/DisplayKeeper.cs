@@ -18,7 +18,7 @@ internal sealed partial class DisplayKeeper : IDisposable
 
     public void Dispose()
     {
-        if (display != 0) XCloseDisplay(display);
+        if (display != 0) _ = XCloseDisplay(display);
         display = 0;
     }
 

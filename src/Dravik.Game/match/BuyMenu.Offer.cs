@@ -52,7 +52,7 @@ public sealed partial class BuyMenu
         return soldier?.Get<PlayerNetwork>()?.playerWeapons ?? soldier?.GetInChildren<PlayerWeapons>(includeInactive: true);
     }
 
-    private void DefaultFirst(List<WeaponSet> list, int defaultIndex)
+    private static void DefaultFirst(List<WeaponSet> list, int defaultIndex)
     {
         if (list.Count == 0) return;
         if ((uint)defaultIndex >= (uint)list.Count) defaultIndex = 0;
@@ -66,7 +66,7 @@ public sealed partial class BuyMenu
     }
 
     /// <summary>Ascending cost.</summary>
-    public int SortWeapons(WeaponSet weaponA, WeaponSet weaponB) => weaponA.weaponCost - weaponB.weaponCost;
+    public static int SortWeapons(WeaponSet weaponA, WeaponSet weaponB) => weaponA.weaponCost - weaponB.weaponCost;
 
     /// <summary>Writes the masked price of every entry; the slot's default weapon and weapons without a cost are free.</summary>
     public void ObfuscateWeaponCost(List<WeaponSet> wpmList, int selectedIndex)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Scheduling;
 using Dravik.Engine.Sound;
@@ -194,6 +195,7 @@ public sealed partial class RoomController
     }
 
     /// <summary>Clears every player's kills and deaths once a new round begins.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "started by name on this component")]
     public IEnumerator ResetPlayersKillsDeaths()
     {
         while (Network.Players.Count == 0) yield return null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Dravik.Platform;
 using Dravik.Protocol;
@@ -35,7 +36,7 @@ public sealed partial class RoomController
 
     // A stable sort: players with equal kills keep the service's order, so every participant names the same
     // free-for-all leader at a tie.
-    private bool SortTeam(List<NetPlayer> team)
+    private static bool SortTeam(List<NetPlayer> team)
     {
         foreach (var player in team)
             if (!player.Properties.TryRead(PlayerProperties.Kills, out _)) return false;
@@ -60,11 +61,12 @@ public sealed partial class RoomController
     }
 
     /// <summary>Publishes the local round-trip time.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "scheduled by name on this component")]
     public void RefreshPing() =>
         Network.SetLocalPlayerProperties(new PropertyUpdate().Set(PlayerProperties.Ping, Network.PingMilliseconds).Values);
 
     /// <summary>Order of the team lists: most kills first.</summary>
-    public int SortPlayers(NetPlayer a, NetPlayer b) =>
+    public static int SortPlayers(NetPlayer a, NetPlayer b) =>
         b.Properties.GetOr(PlayerProperties.Kills.Name, 0) - a.Properties.GetOr(PlayerProperties.Kills.Name, 0);
 
     /// <summary>Any player's properties changed.</summary>

@@ -43,7 +43,7 @@ public sealed partial class NetworkSession
         if (FindPlayer(player.Id) is { } entry) Raise(NetworkNotification.PlayerPropertiesChanged, entry, KeysOf(merge));
     }
 
-    private static IReadOnlyCollection<string> KeysOf(IReadOnlyDictionary<string, object?> merge) => merge.Keys.ToList().AsReadOnly();
+    private static System.Collections.ObjectModel.ReadOnlyCollection<string> KeysOf(IReadOnlyDictionary<string, object?> merge) => merge.Keys.ToList().AsReadOnly();
 
     /// <summary>Player entries travel as references by id, so every reader resolves them to its own entry.</summary>
     private bool TryToWire(IReadOnlyDictionary<string, object?> values, string what, out IReadOnlyDictionary<string, object?> wire)

@@ -7,7 +7,7 @@ namespace Dravik.Presentation;
 // The activity feed and the chat lines: coloured markup on the main texts, the same words plain on the shadows.
 public sealed partial class RoomUI
 {
-    private void DrawFeed(IReadOnlyList<ActionReport> entries, GameSettings settings, float w, float h)
+    private void DrawFeed(List<ActionReport> entries, GameSettings settings, float w, float h)
     {
         for (var i = 0; i < actionReports.Length; i++)
         {

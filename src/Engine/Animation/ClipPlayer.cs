@@ -179,7 +179,7 @@ public sealed partial class ClipPlayer : Component
         if (PlayOnStart && defaultClip is not null) Play();
     }
 
-    private void StartFadeIn(ClipState state, float targetWeight, float seconds)
+    private static void StartFadeIn(ClipState state, float targetWeight, float seconds)
     {
         if (!state.Enabled)
         {

@@ -6,7 +6,7 @@ namespace Dravik.Engine.ImmediateGui;
 public readonly record struct GuiRect(float X, float Y, float Width, float Height)
 {
     /// <summary>The zero rectangle at the origin.</summary>
-    public static readonly GuiRect Empty = default;
+    public static readonly GuiRect Empty;
 
     /// <summary>Right edge (exclusive).</summary>
     public float XMax => X + Width;

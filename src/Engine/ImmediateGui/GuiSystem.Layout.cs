@@ -170,7 +170,7 @@ public sealed partial class GuiSystem
         groupStack.RemoveAt(groupStack.Count - 1);
     }
 
-    private GuiRect TakeRect(LayoutGroup group, Vector2 size, LayoutItemKind kind)
+    private static GuiRect TakeRect(LayoutGroup group, Vector2 size, LayoutItemKind kind)
     {
         if (group.Cursor < group.Items.Count && group.Items[group.Cursor].Kind == kind) return group.Items[group.Cursor++].Rect;
         return Improvise(group, size);
@@ -191,7 +191,7 @@ public sealed partial class GuiSystem
         return poolUsed - 1;
     }
 
-    private GuiRect Improvise(LayoutGroup group, Vector2 size)
+    private static GuiRect Improvise(LayoutGroup group, Vector2 size)
     {
         var at = group.Cursor > 0 && group.Cursor <= group.Items.Count ? group.Items[group.Cursor - 1].Rect : new GuiRect(group.Rect.X + group.Padding.Left, group.Rect.Y + group.Padding.Top, 0, 0);
         group.Cursor++;

@@ -95,7 +95,7 @@ public sealed class InMemoryNetwork
     private double Delay(LinkConditions c) =>
         Math.Max(0, c.Latency + (c.Jitter > 0 ? (random.NextDouble() * 2 - 1) * c.Jitter : 0));
 
-    private void Deliver(InMemoryLink link, bool toServer, Delivery delivery, double at)
+    private static void Deliver(InMemoryLink link, bool toServer, Delivery delivery, double at)
     {
         if (toServer)
         {

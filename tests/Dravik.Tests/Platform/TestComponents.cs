@@ -35,7 +35,7 @@ public sealed class CallRecorder : Component
 /// <summary>Streams a counter and its position on the owner; records what a copy reads.</summary>
 public sealed class StreamedCounter : Component, IStateStreamed
 {
-    public int Counter;
+    public int Counter { get; set; }
     public List<(int Counter, double SentAt, int? Sender)> Received { get; } = [];
 
     public void ExchangeState(StateStream stream, StateStreamInfo info)
@@ -55,7 +55,7 @@ public sealed class StreamedCounter : Component, IStateStreamed
 /// <summary>Writes a bool where its copies read an int: a protocol error on every copy.</summary>
 public sealed class MismatchedStream : Component, IStateStreamed
 {
-    public int Applied;
+    public int Applied { get; private set; }
 
     public void ExchangeState(StateStream stream, StateStreamInfo info)
     {
@@ -101,7 +101,7 @@ public sealed class NotificationRecorder : Component
 /// <summary>Pauses delivery when the room is joined, as the lobby does before it loads the map; loads it when told to.</summary>
 public sealed class PausingLobby : Component
 {
-    public bool LoadsMap;
+    public bool LoadsMap { get; set; }
 
     private void OnRoomJoined()
     {

@@ -14,10 +14,10 @@ public class CanvasTests
     /// An element's placement and its expected screen rectangle in canvas units, written as
     /// k × (canvas width or height) + c for each of x, y, width, height.
     /// </summary>
-    public sealed record Case(string Name, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size, Vector2 Anchored,
+    public sealed record Row(string Name, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size, Vector2 Anchored,
         Vector4 K, Vector4 C);
 
-    private static readonly Case[] Placements =
+    private static readonly Row[] Placements =
     [
         new("bottom-left corner", new(0, 0), new(0, 0), new(0, 0), new(100, 50), new(10, 10), new(0, 0, 0, 0), new(10, 10, 100, 50)),
         new("bottom-right corner", new(1, 0), new(1, 0), new(1, 0), new(350, 50), new(-10, 10), new(1, 0, 0, 0), new(-360, 10, 350, 50)),
@@ -143,7 +143,7 @@ public class CanvasTests
         return (context, canvasObject);
     }
 
-    private static UiImage NewElement(SceneObject canvas, Case p)
+    private static UiImage NewElement(SceneObject canvas, Row p)
     {
         var image = canvas.CreateChild(p.Name + canvas.Children.Count).Add<UiImage>();
         var rect = image.Rect;

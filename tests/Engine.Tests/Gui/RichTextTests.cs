@@ -22,7 +22,7 @@ public class RichTextTests
     {
         var text = RichText.Parse(source);
         Assert.Equal(plain, text.Plain);
-        Assert.Equal(runs, string.Join("|", text.Runs.Select(r => text.Plain.Substring(r.Start, r.Length) + ":" + Hex(r.Colour))));
+        Assert.Equal(runs, string.Join("|", text.Runs.Select(r => string.Concat(text.Plain.AsSpan(r.Start, r.Length), ":", Hex(r.Colour)))));
     }
 
     [Fact]

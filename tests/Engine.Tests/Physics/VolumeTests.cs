@@ -25,7 +25,7 @@ public class VolumeTests
     private readonly PhysicsScene scene = new();
     private readonly List<string> journal = [];
 
-    private Collider Door()
+    private BoxCollider Door()
     {
         var door = scene.Box("Door", Vector3.Zero, new Vector3(2), trigger: true);
         door.Owner.Add<VolumeJournal>().Journal = journal;

@@ -15,8 +15,8 @@ public sealed class RoutineTests : IDisposable
 
     public class Reloader : Component
     {
-        public readonly List<string> Log = [];
-        public float WaitSeconds = 1f;
+        public List<string> Log { get; } = [];
+        public float WaitSeconds { get; set; } = 1f;
 
         private IEnumerator ReloadCoroutine()
         {

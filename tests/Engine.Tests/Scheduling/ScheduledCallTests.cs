@@ -22,6 +22,7 @@ public sealed class ScheduledCallTests : IDisposable
             if (Calls.Count >= StopAfter) CancelScheduled(nameof(RefreshPing));
         }
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "scheduled by name on this instance")]
         public int Answer() => 42;
     }
 

@@ -175,7 +175,7 @@ public sealed partial class CapsuleController
         return contact;
     }
 
-    private void Record(in Contact contact, ref MoveState state)
+    private static void Record(in Contact contact, ref MoveState state)
     {
         if (!contact.Hit) return;
         var n = contact.Normal;
