@@ -27,6 +27,8 @@ public sealed class VirtualClock : IClock
 }
 
 /// <summary>Real elapsed time since construction, for hosts that run on the machine's clock.</summary>
+// The one real clock of the service: hosts hand it to servers and clients; everything else reads an IClock.
+#pragma warning disable RS0030
 public sealed class MonotonicClock : IClock
 {
     private readonly long start = Stopwatch.GetTimestamp();
@@ -34,6 +36,7 @@ public sealed class MonotonicClock : IClock
     /// <inheritdoc/>
     public double Now => Stopwatch.GetElapsedTime(start).TotalSeconds;
 }
+#pragma warning restore RS0030
 
 /// <summary>Another clock shifted by a constant, so tests can give the server a time line of its own.</summary>
 public sealed class OffsetClock(IClock inner, double offsetSeconds) : IClock
