@@ -81,6 +81,26 @@ public sealed class UdpTests
     }
 
     [Fact]
+    public void The_round_trip_is_stamped_on_arrival_so_a_slow_frame_loop_does_not_inflate_it()
+    {
+        var log = new TestLog();
+        using var server = new HostedServer(IPAddress.Loopback, 0, log: log);
+        using var client = new QuorinClient(new UdpClientTransport("127.0.0.1", server.Port, Fast), new MonotonicClock(), log: log);
+        const int frameMs = 40;
+        client.Connect(Harness.Version, "slow frames");
+        PumpUntil(() => client.IsConnected, client.Pump);
+        var frames = Stopwatch.StartNew();
+        while (frames.Elapsed.TotalSeconds < 1.5)
+        {
+            client.Pump();
+            Thread.Sleep(frameMs);
+        }
+        // Stamped at the poll, every sample would carry most of a frame; stamped on arrival, it is the loopback's own time.
+        Assert.InRange(client.RoundTripTime * 1000, 0.001, frameMs / 4.0);
+        log.AssertClean();
+    }
+
+    [Fact]
     public void A_killed_client_is_timed_out_by_the_server_and_removed_from_its_room()
     {
         var log = new TestLog();

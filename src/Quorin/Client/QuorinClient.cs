@@ -110,19 +110,20 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     /// <summary>Releases held messages; they are delivered in arrival order by the next <see cref="Pump"/>.</summary>
     public void ResumeDelivery() => DeliveryPaused = false;
 
-    /// <summary>Receives, delivers notifications in order, and sends clock pings when due. Call once a frame.</summary>
+    /// <summary>Sends a clock ping when due, receives, and delivers notifications in order. Call once a frame.</summary>
     public void Pump()
     {
-        transport.Poll(this);
-        while (!DeliveryPaused && inbound.TryDequeue(out var message))
-        {
-            Deliver(message);
-        }
+        // A ping sent before the poll leaves with the poll's flush, so its stamp is not older than its departure.
         if (IsConnected && clock.Now >= nextPingAt)
         {
             Send(new PingMessage(clock.Now), Channel.Stream);
             pingsSent++;
             nextPingAt = clock.Now + (pingsSent < Options.QuickPings ? Options.QuickPingInterval : Options.PingInterval);
+        }
+        transport.Poll(this);
+        while (!DeliveryPaused && inbound.TryDequeue(out var message))
+        {
+            Deliver(message);
         }
     }
 
@@ -140,8 +141,9 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         switch (message)
         {
             case PongMessage pong:
-                // Clock samples are taken on arrival, even while delivery is paused, or they would carry the pause.
-                networkClock.AddSample(pong.ClientTime, pong.ServerTime, clock.Now);
+                // Clock samples are taken on arrival, even while delivery is paused, or they would carry the pause;
+                // the transport says how long the pong waited for this poll, so the sample carries no frame time.
+                networkClock.AddSample(pong.ClientTime, pong.ServerTime, clock.Now - transport.ArrivalAge);
                 break;
             case JoinedMessage joined:
                 // Cached objects follow the join as separate deliveries, so a pause in the joined handler holds them too.

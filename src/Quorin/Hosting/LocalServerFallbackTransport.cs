@@ -55,6 +55,9 @@ public sealed class LocalServerFallbackTransport : IClientTransport, ITransportS
     }
 
     /// <inheritdoc/>
+    public double ArrivalAge => inner.ArrivalAge;
+
+    /// <inheritdoc/>
     public void Send(ReadOnlySpan<byte> data, Channel channel) => inner.Send(data, channel);
 
     /// <inheritdoc/>

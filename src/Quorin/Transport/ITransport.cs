@@ -58,6 +58,12 @@ public interface IClientTransport : IDisposable
     /// <summary>Delivers pending link changes and datagrams to <paramref name="sink"/>.</summary>
     void Poll(ITransportSink sink);
 
+    /// <summary>
+    /// Valid inside <see cref="ITransportSink.OnData"/>: seconds since the datagram being handed over reached this
+    /// machine. Zero for a transport that hands each datagram over at the moment it arrives.
+    /// </summary>
+    double ArrivalAge => 0;
+
     /// <summary>Sends one datagram to the server; the bytes are copied before the call returns.</summary>
     void Send(ReadOnlySpan<byte> data, Channel channel);
 

@@ -40,6 +40,9 @@ public sealed class HarnessTests
             ["TeamAScore"] = 0,
             ["TeamBScore"] = 0,
         }));
+        // Every player's own first write lands before the master counts kills on one of them; under loss a
+        // resent first write would otherwise arrive after the increments and reset them.
+        f.Sim.RunFor(1);
         for (var kill = 0; kill < 5; kill++)
         {
             f[0].Do(() =>

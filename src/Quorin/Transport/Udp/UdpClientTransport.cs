@@ -1,16 +1,23 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using System.Net.Sockets;
 using LiteNetLib;
 
 namespace Quorin.Transport.Udp;
 
-/// <summary>A client's link over UDP (LiteNetLib); events reach the client only through <see cref="Poll"/>.</summary>
+/// <summary>
+/// A client's link over UDP (LiteNetLib). The library's socket thread stamps and queues what arrives, so a
+/// round trip is measured to the moment a reply reached the machine, not to the next frame's poll; events
+/// reach the client only through <see cref="Poll"/>, in arrival order.
+/// </summary>
 public sealed class UdpClientTransport : IClientTransport
 {
     private readonly LiteNetManager manager;
+    private readonly ConcurrentQueue<Arrival> arrivals = new();
+    private readonly MonotonicClock arrivalClock = new();
     private readonly string host;
     private readonly int port;
     private LiteNetPeer? peer;
-    private ITransportSink? sink;
     private string? pendingFailure;
     private bool sentSinceFlush;
 
@@ -19,15 +26,19 @@ public sealed class UdpClientTransport : IClientTransport
     {
         this.host = host;
         this.port = port;
+        // The library raises these on its socket thread (unsynced events); each only queues what happened.
         var events = new EventBasedLiteNetListener();
-        events.PeerConnectedEvent += _ => sink?.OnLinkUp(0);
-        events.PeerDisconnectedEvent += OnPeerDisconnected;
-        events.NetworkReceiveEvent += (_, reader, method) => sink?.OnData(0, reader.GetRemainingBytesSpan(), UdpOptions.ChannelFor(method));
+        events.PeerConnectedEvent += p => arrivals.Enqueue(new Arrival(ArrivalKind.Up, p, null, 0, default, default, arrivalClock.Now));
+        events.PeerDisconnectedEvent += (p, info) => arrivals.Enqueue(new Arrival(ArrivalKind.Down, p, null, 0, default, info.Reason, arrivalClock.Now));
+        events.NetworkReceiveEvent += OnNetworkReceive;
         // A client only dials out; nobody may dial in.
         events.ConnectionRequestEvent += request => request.Reject();
-        manager = new LiteNetManager(events);
+        manager = new LiteNetManager(events) { UnsyncedEvents = true };
         (options ?? new UdpOptions()).ApplyTo(manager);
     }
+
+    /// <inheritdoc/>
+    public double ArrivalAge { get; private set; }
 
     /// <inheritdoc/>
     public void Connect()
@@ -63,14 +74,10 @@ public sealed class UdpClientTransport : IClientTransport
             pendingFailure = null;
             sink.OnLinkDown(0, LinkDownReason.ConnectFailed, failure);
         }
-        this.sink = sink;
-        try
+        // Only what is queued now, so a flood arriving meanwhile waits for the next poll.
+        for (var n = arrivals.Count; n > 0 && arrivals.TryDequeue(out var a); n--)
         {
-            manager.PollEvents();
-        }
-        finally
-        {
-            this.sink = null;
+            Handle(sink, a);
         }
         if (sentSinceFlush)
         {
@@ -103,16 +110,66 @@ public sealed class UdpClientTransport : IClientTransport
     public void Kill() => manager.Stop(sendDisconnectMessages: false);
 
     /// <inheritdoc/>
-    public void Dispose() => manager.Stop();
-
-    private void OnPeerDisconnected(LiteNetPeer disconnected, DisconnectInfo info)
+    public void Dispose()
     {
-        if (disconnected != peer)
+        manager.Stop();
+        while (arrivals.TryDequeue(out var a))
         {
-            return;
+            if (a.Buffer is not null)
+            {
+                ArrayPool<byte>.Shared.Return(a.Buffer);
+            }
         }
-        peer = null;
-        var detail = info.Reason == DisconnectReason.ConnectionFailed ? $"no server answers at {host}:{port}" : info.Reason.ToString();
-        sink?.OnLinkDown(0, UdpOptions.ReasonFor(info.Reason), detail);
     }
+
+    private void Handle(ITransportSink sink, Arrival a)
+    {
+        // Events of a peer replaced by a later connect are stale.
+        var current = a.Peer == peer;
+        switch (a.Kind)
+        {
+            case ArrivalKind.Up when current:
+                sink.OnLinkUp(0);
+                break;
+            case ArrivalKind.Down when current:
+                peer = null;
+                var detail = a.Reason == DisconnectReason.ConnectionFailed ? $"no server answers at {host}:{port}" : a.Reason.ToString();
+                sink.OnLinkDown(0, UdpOptions.ReasonFor(a.Reason), detail);
+                break;
+            case ArrivalKind.Data:
+                try
+                {
+                    if (current)
+                    {
+                        ArrivalAge = arrivalClock.Now - a.ArrivedAt;
+                        sink.OnData(0, a.Buffer.AsSpan(0, a.Length), a.Channel);
+                    }
+                }
+                finally
+                {
+                    ArrivalAge = 0;
+                    ArrayPool<byte>.Shared.Return(a.Buffer!);
+                }
+                break;
+        }
+    }
+
+    // Runs on the library's socket thread.
+    private void OnNetworkReceive(LiteNetPeer from, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        var arrivedAt = arrivalClock.Now;
+        var data = reader.GetRemainingBytesSpan();
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, data.Length));
+        data.CopyTo(buffer);
+        arrivals.Enqueue(new Arrival(ArrivalKind.Data, from, buffer, data.Length, UdpOptions.ChannelFor(deliveryMethod), default, arrivedAt));
+    }
+
+    private enum ArrivalKind : byte
+    {
+        Up,
+        Down,
+        Data,
+    }
+
+    private readonly record struct Arrival(ArrivalKind Kind, LiteNetPeer Peer, byte[]? Buffer, int Length, Channel Channel, DisconnectReason Reason, double ArrivedAt);
 }
