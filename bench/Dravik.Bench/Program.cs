@@ -35,7 +35,7 @@ static Result Measure(int count, double seconds, bool soldiers)
     {
         Seed = 42,
         Participants = count,
-        Links = _ => new LinkConditions { Latency = 0.005, Jitter = 0.002, Loss = 0.02 },
+        Links = _ => LinkConditions.Wifi,
         Setup = BenchSoldier.Register,
     });
     if (!sim.JoinRoom("bench", new Quorin.Protocol.RoomOptions { MaxPlayers = (byte)count }, timeoutSeconds: 60))

@@ -63,19 +63,15 @@ public sealed class SessionTests
         Assert.InRange(a.RoundTripTime, 0.17, 0.23);
     }
 
-    public static TheoryData<string, LinkConditions> Conditions => new()
-    {
-        { "lan", LinkConditions.Perfect },
-        { "wifi", new LinkConditions { Loss = 0.02, Latency = 0.005, Jitter = 0.002 } },
-        { "bad", new LinkConditions { Loss = 0.10, Duplication = 0.05, Reordering = 0.2, Latency = 0.15, Jitter = 0.05 } },
-        { "awful", new LinkConditions { Loss = 0.25, Duplication = 0.25, Reordering = 0.3, Latency = 1.0, Jitter = 0.1 } },
-    };
+    public static TheoryData<string> Presets => [.. LinkConditions.PresetNames];
 
     [Theory]
-    [MemberData(nameof(Conditions))]
-    public void Eight_clients_writing_concurrently_end_with_identical_room_and_player_properties(string name, LinkConditions conditions)
+    [MemberData(nameof(Presets))]
+    public void Eight_clients_writing_concurrently_end_with_identical_room_and_player_properties(string preset)
     {
-        using var h = new Harness(conditions, seed: name.Length);
+        var conditions = LinkConditions.Preset(preset);
+        // One seed per preset, so no two presets replay the same sequence of faults.
+        using var h = new Harness(conditions, seed: 1 + LinkConditions.PresetNames.ToList().IndexOf(preset));
         var clients = Enumerable.Range(1, 8).Select(i => h.InRoom($"p{i}", conditions: conditions)).ToList();
         h.Run(3);
         var rng = new Random(5);

@@ -41,17 +41,13 @@ public sealed class StateSyncTests
         Assert.All(match.Sim.Participants, p => Assert.Equal(100, SoldierMatch.Property(p, 2, PlayerProperties.PlayerHP)));
     }
 
-    public static TheoryData<string, LinkConditions> Links => new()
-    {
-        { "LAN", LinkConditions.Perfect },
-        { "wifi", new LinkConditions { Latency = 0.005, Jitter = 0.005, Loss = 0.02 } },
-        { "bad", new LinkConditions { Latency = 0.15, Jitter = 0.05, Loss = 0.1 } },
-    };
-
     [Theory]
-    [MemberData(nameof(Links))]
-    public void A_copy_follows_its_owner_smoothly_a_fixed_time_in_the_past(string name, LinkConditions link)
+    [InlineData("Lan")]
+    [InlineData("Wifi")]
+    [InlineData("Bad")]
+    public void A_copy_follows_its_owner_smoothly_a_fixed_time_in_the_past(string name)
     {
+        var link = LinkConditions.Preset(name);
         // Only the watcher's link is impaired, so the whole path stays within the 0.37 s the copy looks back.
         using var match = new SoldierMatch(2, links: i => i == 1 ? link : LinkConditions.Perfect);
         match.ChooseSides(Side.TeamA, Side.TeamA);

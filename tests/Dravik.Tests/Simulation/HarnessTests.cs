@@ -14,13 +14,13 @@ public sealed class HarnessTests
     /// Eight participants join; each writes its own properties; the master writes the room and raises one player's
     /// counter five times; one participant leaves; the master's device vanishes; the new master writes the room.
     /// </summary>
-    private static (List<string> Logs, List<string> EndStates) RunMatch(int seed, double loss)
+    private static (List<string> Logs, List<string> EndStates) RunMatch(int seed, string preset)
     {
         using var f = new SimulationFixture(new SimulationOptions
         {
             Seed = seed,
             Participants = Count,
-            Links = i => new LinkConditions { Latency = 0.02 + 0.01 * (i % 3), Jitter = 0.01, Loss = loss },
+            Links = _ => LinkConditions.Preset(preset),
         });
         foreach (var p in f.Sim.Participants) p.Scene.CreateObject("Watcher").Add<NotificationRecorder>();
         Assert.True(f.Sim.JoinRoom("arena", timeoutSeconds: 30));
@@ -89,7 +89,7 @@ public sealed class HarnessTests
     [Fact]
     public void Eight_participants_agree_on_the_room_after_a_leave_and_the_master_vanishing()
     {
-        var (_, states) = RunMatch(seed: 11, loss: 0);
+        var (_, states) = RunMatch(seed: 11, "Lan");
 
         Assert.All(states, s => Assert.Equal(states[0], s));
         Assert.StartsWith("master 2; room GameStatus=1,ReferenceTime=", states[0]);
@@ -102,18 +102,18 @@ public sealed class HarnessTests
     [Fact]
     public void The_same_seed_replays_every_participants_log_exactly()
     {
-        var first = RunMatch(seed: 5, loss: 0.05);
-        var second = RunMatch(seed: 5, loss: 0.05);
+        var first = RunMatch(seed: 5, "Bad");
+        var second = RunMatch(seed: 5, "Bad");
 
         Assert.Equal(first.Logs, second.Logs);
         Assert.Contains("notified: master 2", first.Logs[2]);
     }
 
     [Fact]
-    public void Ten_percent_loss_ends_in_the_same_state_as_a_clean_network()
+    public void A_bad_network_ends_in_the_same_state_as_a_local_one()
     {
-        var clean = RunMatch(seed: 3, loss: 0);
-        var lossy = RunMatch(seed: 3, loss: 0.10);
+        var clean = RunMatch(seed: 3, "Lan");
+        var lossy = RunMatch(seed: 3, "Bad");
 
         Assert.All(lossy.EndStates, s => Assert.Equal(lossy.EndStates[0], s));
         Assert.Equal(WithoutReferenceTime(clean.EndStates[0]), WithoutReferenceTime(lossy.EndStates[0]));
