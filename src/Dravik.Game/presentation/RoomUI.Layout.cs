@@ -64,7 +64,7 @@ public sealed partial class RoomUI
         sniperScope.Owner.Active = false;
 
         BuildTouchControls(w, sw);
-        PutOnInterfaceLayer(canvasObject);
+        canvasObject.SetLayerInHierarchy(InterfaceLayer);
     }
 
     private static int LineFontSize(GameSettings settings)
@@ -145,11 +145,5 @@ public sealed partial class RoomUI
             HudElements.PlaceAt(indicator, sides[j].At.X, sides[j].At.Y);
             hitDetectorSet[j] = indicator;
         }
-    }
-
-    private static void PutOnInterfaceLayer(SceneObject o)
-    {
-        o.Layer = InterfaceLayer;
-        foreach (var child in o.Children) PutOnInterfaceLayer(child);
     }
 }

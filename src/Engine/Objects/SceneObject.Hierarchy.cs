@@ -63,6 +63,14 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>Puts this object and every descendant on <paramref name="layer"/> (0..31; other values are refused with a warning).</summary>
+    public void SetLayerInHierarchy(int layer)
+    {
+        Layer = layer;
+        if (Layer != layer) return;
+        foreach (var child in children) child.SetLayerInHierarchy(layer);
+    }
+
     /// <summary>True when <paramref name="ancestor"/> stands somewhere above this object.</summary>
     public bool IsDescendantOf(SceneObject ancestor)
     {

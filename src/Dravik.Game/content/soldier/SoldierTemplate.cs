@@ -87,6 +87,7 @@ public static partial class SoldierTemplate
             ThirdPersonWeapons = socket,
         };
         FitWeapons(rig, weapons);
+        SoldierFirstPerson.SeparateFromWorld(view);
     }
 
     /// <summary>Fills the weapon slots of <paramref name="weapons"/> and hangs the weapon models on the rig.</summary>
