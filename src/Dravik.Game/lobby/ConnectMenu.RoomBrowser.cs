@@ -11,7 +11,6 @@ public sealed partial class ConnectMenu
 {
     public const int MaxRoomNameLength = 55;
     private const float ButtonRowOffset = 40;
-    private const float ListTop = 60;
     private const float ListHeightMargin = 115;
     private static readonly Colour FadedRow = new(1, 1, 1, 0.35f);
 
@@ -52,9 +51,11 @@ public sealed partial class ConnectMenu
         roomBrowserScroll = GuiLayout.BeginScrollView(roomBrowserScroll, true, true, GuiOption.Height(sy - ListHeightMargin));
         if (!refreshing) DrawRoomRows(sx);
         GuiLayout.EndScrollView();
-        // Rows scrolled out of the view cannot stay hovered.
+        // Rows scrolled out of the view cannot stay hovered: the band is the view itself, wherever the window's
+        // padding puts it.
         var pointerY = Gui.PointerPosition.Y;
-        if (pointerY < ListTop || pointerY > sy + ListTop - ListHeightMargin) roomFieldCurrentlyHovering = -1;
+        var list = GuiLayout.LastRect;
+        if (Gui.IsRepaint && (pointerY < list.Y || pointerY >= list.YMax)) roomFieldCurrentlyHovering = -1;
     }
 
     private void DrawRoomRows(float sx)
@@ -71,7 +72,8 @@ public sealed partial class ConnectMenu
         }
         for (var row = 0; row < availableRooms.Count; row++) DrawRoomRow(row);
         Gui.Colour = Colour.White;
-        GuiLayout.BeginVertical();
+        // The block spans the view's width, or a pointer below the last row would miss its empty rectangle.
+        GuiLayout.BeginVertical(GuiOption.ExpandWidth(true));
         GuiLayout.FlexibleSpace();
         GuiLayout.EndVertical();
         if (Gui.IsRepaint && GuiLayout.LastRect.Contains(Gui.PointerPosition)) roomFieldCurrentlyHovering = -1;

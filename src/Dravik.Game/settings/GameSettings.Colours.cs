@@ -29,13 +29,8 @@ public sealed partial class GameSettings
         return true;
     }
 
-    private static int ToTruncatedByte(float channel)
-    {
-        if (float.IsNaN(channel)) return 0;
-        // k/255f * 255 can land a hair below k in float; the margin keeps exact 8-bit colours exact while
-        // still truncating real fractions such as 0.254 * 255 = 64.77.
-        return (int)(Math.Clamp((double)channel, 0, 1) * 255 + 1e-4);
-    }
+    // Plain truncation in single precision: every k/255 lands on k, and anything a hair below k/255 stays below k.
+    private static int ToTruncatedByte(float channel) => float.IsNaN(channel) ? 0 : (int)(Math.Clamp(channel, 0f, 1f) * 255f);
 
     private static bool TryParseByte(string text, int start, out int value)
     {

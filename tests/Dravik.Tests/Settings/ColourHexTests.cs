@@ -13,8 +13,16 @@ public class ColourHexTests
     [InlineData(1.7f, -0.3f, 0.5f, 1f, "FF007F")]
     [InlineData(0.99f, 0f, 0f, 1f, "FC0000")]
     [InlineData(float.NaN, 0f, 1f, 1f, "0000FF")]
+    [InlineData(0.2549019f, 0.0039215f, 0.9999999f, 1f, "4000FE")]
     public void Colour_to_hex_truncates_clamps_and_drops_alpha(float r, float g, float b, float a, string expected) =>
         Assert.Equal(expected, GameSettings.ColorToHex(new Colour(r, g, b, a)));
+
+    [Fact]
+    public void Every_k_over_255_truncates_to_k()
+    {
+        var missed = Enumerable.Range(0, 256).Where(k => GameSettings.ColorToHex(new Colour(k / 255f, k / 255f, k / 255f, 1f)) != $"{k:X2}{k:X2}{k:X2}");
+        Assert.Empty(missed);
+    }
 
     [Fact]
     public void Every_exact_8_bit_colour_survives_a_round_trip()
