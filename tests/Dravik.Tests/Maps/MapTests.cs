@@ -7,6 +7,8 @@ using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Maths;
 using Dravik.Engine.Physics;
 using Dravik.Engine.Rendering;
+using Dravik.Player;
+using Dravik.Props;
 
 namespace Dravik.Tests.Maps;
 
@@ -113,6 +115,38 @@ public class MapTests
         var map = MapLibrary.Parse(new MemoryStream(Encoding.UTF8.GetBytes(json)), "Broken", context.Log);
         Assert.Null(map);
         Assert.Contains(context.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Broken", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_death_camera_round_a_killer_anywhere_on_the_floor_stays_inside_the_map_and_out_of_geometry(string name)
+    {
+        var context = LoadMap(name);
+        using var scope = context.Enter();
+        var physics = context.Physics;
+        var area = MapArea.Of(context)!.bounds;
+        var solids = new List<Collider>();
+        var killers = 0;
+        for (var x = area.Min.X; x < area.Max.X; x += 1.5f)
+            for (var z = area.Min.Z; z < area.Max.Z; z += 1.5f)
+            {
+                // Head height of a soldier standing on the ground floor, wherever one fits.
+                var pivot = new Vector3(x, 1.6f, z);
+                if (physics.OverlapSphere(pivot, 0.4f, solids) > 0) continue;
+                killers++;
+                for (var yaw = 0; yaw < 360; yaw += 45)
+                    foreach (var pitch in (ReadOnlySpan<float>)[25, 60])
+                    {
+                        var at = CameraClearance.Place(physics, pivot, yaw, pitch, 5, area);
+                        var where = $"killer at {pivot}, yaw {yaw}, pitch {pitch}: camera at {at}";
+                        Assert.True(area.Expanded(-CameraClearance.Radius + 0.01f).Contains(new Aabb(at, at)), where + " is outside the map");
+                        Assert.True(physics.OverlapSphere(at, 0.1f, solids) == 0, where + " is inside " + (solids.Count > 0 ? solids[0].Owner.Name : ""));
+                        var blocker = physics.CastRay(at, pivot - at, Vector3.Distance(at, pivot));
+                        Assert.False(blocker.HasValue, where + " does not see the killer: " + blocker);
+                        Assert.True(Vector3.Distance(at, pivot) >= CameraClearance.ComfortDistance - 0.01f, where + " is too close");
+                    }
+            }
+        Assert.True(killers > 100, $"only {killers} places to stand");
     }
 
     private static EngineContext LoadMap(string name)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dravik.Engine.Maths;
+using Dravik.Engine.Physics;
 using Dravik.Player;
+using Dravik.Props;
 
 namespace Dravik.Tests.Player;
 
@@ -108,5 +110,35 @@ public sealed class LookTests
         Assert.Equal(where, eye.Transform.Position);
         Assert.True(orbit.reachedTarget);
         Assert.Equal(0, orbit.rotationY);
+    }
+
+    [Theory]
+    // A wall 2 units behind the killer: the camera stops in front of it, not behind it.
+    [InlineData(false, 2f)]
+    // A map whose walls end 1 unit above the killer's head: the camera stays below their top.
+    [InlineData(true, 0f)]
+    public void The_death_camera_keeps_out_of_walls_and_inside_the_map(bool lowMapTop, float wallBehind)
+    {
+        var killer = world.Context.Scene.CreateObject("Killer").Transform;
+        killer.SetPose(new Vector3(20, 1.6f, 0), Angles.FromEuler(0, 90, 0));
+        if (wallBehind > 0) world.AddBlock("Wall", new Vector3(20 - wallBehind - 0.25f, 3, 0), new Vector3(0.5f, 6, 10));
+        if (lowMapTop) world.Context.Scene.CreateObject("Map").Add<MapArea>().bounds = new Aabb(new Vector3(-50, -1, -50), new Vector3(50, 2.6f, 50));
+        var eye = world.Context.Scene.CreateObject("Welcome camera");
+        var orbit = eye.Add<FPSMouseLook>();
+        orbit.axes = RotationAxes.MouseOrbit;
+        world.Run(SoldierWorld.Frame);
+
+        using (world.Context.Enter()) orbit.AssignTarget(killer);
+        Assert.True(world.RunUntil(() => orbit.reachedTarget, 1));
+        // Orbiting round to look from straight behind keeps it clear too.
+        world.Settings.lookDirection = new Vector2(0, 10);
+        world.Run(SoldierWorld.Frame * 3);
+
+        var at = eye.Transform.Position;
+        if (wallBehind > 0) Assert.InRange(at.X, 20 - wallBehind + CameraClearance.Radius - 0.01f, 20);
+        if (lowMapTop) Assert.InRange(at.Y, 0, 2.6f - CameraClearance.Radius + 0.01f);
+        Assert.True(Vector3.Distance(at, killer.Position) >= CameraClearance.ComfortDistance - 0.01f, $"the camera at {at} sits in the killer");
+        // Looking at the killer from where it stopped.
+        Assert.True(Vector3.Dot(eye.Transform.Forward, Vector3.Normalize(killer.Position - at)) > 0.99f);
     }
 }

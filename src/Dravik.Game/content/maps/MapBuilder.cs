@@ -4,6 +4,7 @@ using Dravik.Engine.Objects;
 using Dravik.Engine.Physics;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Scenes;
+using Dravik.Props;
 
 namespace Dravik.Content.Maps;
 
@@ -25,6 +26,7 @@ public static partial class MapBuilder
         BuildLighting(scene, map);
         var root = scene.CreateObject("Map");
         foreach (var box in map.Boxes) AddBox(root, box, surfaces);
+        if (map.Boxes.Count > 0) root.Add<MapArea>().bounds = Enclosure(map.Boxes);
         var doors = root.CreateChild("Doors");
         foreach (var door in map.Doors) AddDoor(doors, door, surfaces);
         var sensors = root.CreateChild("SmokeSensors");
@@ -66,6 +68,22 @@ public static partial class MapBuilder
         renderer.SharedMaterial = surface.Material;
         o.Add<BoxCollider>().Size = size;
         return o;
+    }
+
+    // The boxes' bounds together, each box turned by its yaw.
+    private static Aabb Enclosure(List<BoxData> boxes)
+    {
+        Aabb? all = null;
+        foreach (var box in boxes)
+        {
+            var half = MapVectors.ToVector(box.Size) * 0.5f;
+            var (sin, cos) = MathF.SinCos(box.Yaw * Angles.DegToRad);
+            var extent = new Vector3(MathF.Abs(cos) * half.X + MathF.Abs(sin) * half.Z, half.Y, MathF.Abs(sin) * half.X + MathF.Abs(cos) * half.Z);
+            var centre = MapVectors.ToVector(box.At);
+            var bounds = new Aabb(centre - extent, centre + extent);
+            all = all is { } sofar ? Aabb.Union(sofar, bounds) : bounds;
+        }
+        return all!.Value;
     }
 
     private static void BuildReferencePoints(Scene scene, MapData map, SurfaceSet surfaces)
