@@ -4,18 +4,24 @@ using Dravik.Engine.Core;
 using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Display;
 using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
 using Dravik.Engine.Maths;
 using Dravik.Engine.Objects;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Ui;
-using Raylib_cs;
+using Dravik.Testing.Windows;
 using Texture2D = Dravik.Engine.Rendering.Texture2D;
 
 namespace Dravik.Engine.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class GuiRenderTests(WindowFixture window)
+[Trait(WindowTrait.Name, WindowTrait.Value)]
+public sealed class GuiRenderTests : IDisposable
 {
+    private readonly ScreenshotFolder shots = new("gui-render");
+
+    public void Dispose() => shots.Dispose();
+
     private static readonly GuiRect WindowRect = new(100, 60, 320, 200);
     private static readonly GuiRect LabelRect = new(20, 30, 280, 30);
     private static readonly GuiRect ButtonRect = new(20, 80, 200, 40);
@@ -53,15 +59,16 @@ public sealed class GuiRenderTests(WindowFixture window)
     [SkippableFact]
     public void Gui_window_label_button_and_canvas_image_show_in_the_screenshot()
     {
-        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var (context, _) = MenuScene();
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
-        var shot = window.Capture(host);
+        host.RunFrames(3);
+        var shot = shots.Capture(host, "shot1.png");
 
         // The default skin's button fill, sampled left of the caption.
         var button = InWindow(ButtonRect);
-        Screenshot.AssertNear(new Color(64, 69, 79, 255), shot.At((int)button.X + 8, (int)button.Centre.Y), 6, "button");
-        Screenshot.AssertNear(new Color(0, 255, 0, 255), shot.At(640 - 50, 360 - 50), 4, "canvas image");
+        Screenshot.AssertNear(new Pixel(64, 69, 79), shot.At((int)button.X + 8, (int)button.Centre.Y), 6, "button");
+        Screenshot.AssertNear(new Pixel(0, 255, 0), shot.At(640 - 50, 360 - 50), 4, "canvas image");
         Assert.True(InkIn(shot, InWindow(LabelRect)) > 40, "label text is drawn");
         Assert.True(InkIn(shot, button) > 20, "button caption is drawn");
     }
@@ -69,7 +76,7 @@ public sealed class GuiRenderTests(WindowFixture window)
     [SkippableFact]
     public void A_real_click_on_the_button_reaches_the_gui()
     {
-        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed; it injects the click through the X server");
         var (context, menu) = MenuScene();
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false, Title = "Dravik click test" });
@@ -78,11 +85,12 @@ public sealed class GuiRenderTests(WindowFixture window)
         var id = XDoTool("search --name \"Dravik click test\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
 
         XDoTool($"mousemove --sync --window {id} {(int)target.X} {(int)target.Y}");
-        host.RunFrames(2);
+        Assert.True(WindowFrames.RunUntilPointerAt(host, InWindow(ButtonRect).Centre), "the pointer never arrived over the button");
         XDoTool("mousedown 1");
-        host.RunFrames(2);
+        Assert.True(WindowFrames.RunUntil(host, () => context.Input.IsDown(MouseButton.Left)), "the press never arrived");
         Assert.Equal(0, menu.Clicks);
         XDoTool("mouseup 1");
+        Assert.True(WindowFrames.RunUntil(host, () => menu.Clicks > 0), "the release never clicked");
         host.RunFrames(2);
         Assert.Equal(1, menu.Clicks);
     }
@@ -90,10 +98,11 @@ public sealed class GuiRenderTests(WindowFixture window)
     [SkippableFact]
     public void A_missing_font_falls_back_to_the_built_in_font_with_one_warning()
     {
-        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var (context, _) = MenuScene();
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false, FontPath = "/nonexistent/font.ttf" });
-        var shot = window.Capture(host);
+        host.RunFrames(3);
+        var shot = shots.Capture(host, "shot2.png");
         Assert.Single(context.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("font"));
         Assert.True(InkIn(shot, InWindow(LabelRect)) > 40, "label text is drawn with the fallback font");
     }
@@ -101,7 +110,7 @@ public sealed class GuiRenderTests(WindowFixture window)
     [SkippableFact]
     public void An_absurd_screen_size_is_clamped_with_a_warning_and_still_renders()
     {
-        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var (context, _) = MenuScene();
         context.Screen.SetResolution(100_000, 9, false);
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
@@ -114,7 +123,7 @@ public sealed class GuiRenderTests(WindowFixture window)
     [SkippableFact]
     public void F11_toggles_full_screen_and_the_logical_size_stays()
     {
-        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed; it injects the key through the X server");
         var (context, _) = MenuScene();
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false, Title = "Dravik key test" });
@@ -124,7 +133,7 @@ public sealed class GuiRenderTests(WindowFixture window)
         XDoTool($"mousemove --sync --window {id} 20 20");
         host.RunFrames(1);
         XDoTool("keydown F11");
-        host.RunFrames(2);
+        Assert.True(WindowFrames.RunUntil(host, () => context.Screen.FullScreen), "F11 never switched to full screen");
         XDoTool("keyup F11");
         host.RunFrames(2);
         Assert.True(context.Screen.FullScreen);

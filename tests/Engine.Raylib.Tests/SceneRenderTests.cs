@@ -2,15 +2,20 @@ using System.Numerics;
 using Dravik.Engine.Core;
 using Dravik.Engine.Maths;
 using Dravik.Engine.Rendering;
-using Raylib_cs;
+using Dravik.Testing.Windows;
 using Material = Dravik.Engine.Rendering.Material;
 using Mesh = Dravik.Engine.Rendering.Mesh;
 
 namespace Dravik.Engine.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class SceneRenderTests(WindowFixture window)
+[Trait(WindowTrait.Name, WindowTrait.Value)]
+public sealed class SceneRenderTests : IDisposable
 {
+    private readonly ScreenshotFolder shots = new("scene-render");
+
+    public void Dispose() => shots.Dispose();
+
     private static EngineContext LitScene(int width, int height, int sameMaterialCopies)
     {
         var context = new EngineContext("window test");
@@ -56,10 +61,11 @@ public sealed class SceneRenderTests(WindowFixture window)
     [InlineData(6)]
     public void A_lit_cube_shows_its_lit_colour_at_its_projected_centre_and_right_stays_right(int sameMaterialCopies)
     {
-        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var context = LitScene(640, 360, sameMaterialCopies);
         using var host = new WindowHost(context);
-        var shot = window.Capture(host);
+        host.RunFrames(3);
+        var shot = shots.Capture(host, "shot1.png");
 
         Assert.Equal(640, shot.Width);
         Assert.Equal(360, shot.Height);
@@ -68,19 +74,19 @@ public sealed class SceneRenderTests(WindowFixture window)
         var x = (int)centre.X;
         var y = shot.Height - 1 - (int)centre.Y;
         // base × (ambient 0.2 + light 0.6 × 1) = (0.8, 0.2, 0.08)
-        Screenshot.AssertNear(new Color(204, 51, 20, 255), shot.At(x, y), 10, "cube centre");
+        Screenshot.AssertNear(new Pixel(204, 51, 20), shot.At(x, y), 10, "cube centre");
 
         var marker = camera.WorldToScreenPoint(new Vector3(3f, 0, -0.5f));
         Assert.True(marker.X > shot.Width / 2f);
         var seen = shot.At((int)marker.X, shot.Height - 1 - (int)marker.Y);
         Assert.True(seen.G > 200 && seen.R < 80, $"marker at the right: got ({seen.R}, {seen.G}, {seen.B})");
-        Screenshot.AssertNear(new Color(26, 26, 77, 255), shot.At(5, 5), 4, "clear colour");
+        Screenshot.AssertNear(new Pixel(26, 26, 77), shot.At(5, 5), 4, "clear colour");
     }
 
     [SkippableFact]
     public void An_overlay_camera_clears_depth_and_draws_only_its_layers_on_top()
     {
-        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         const int HandsLayer = 8;
         var context = LitScene(640, 360, 0);
         var main = context.Rendering.MainCamera!;
@@ -102,11 +108,12 @@ public sealed class SceneRenderTests(WindowFixture window)
         renderer.SharedMaterial = new Material("blue", Colour.Blue) { EmissionColour = Colour.Blue };
 
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
-        var shot = window.Capture(host);
+        host.RunFrames(3);
+        var shot = shots.Capture(host, "shot2.png");
         var centre = main.WorldToScreenPoint(new Vector3(0, 0, 9.5f));
         var seen = shot.At((int)centre.X, shot.Height - 1 - (int)centre.Y);
         Assert.True(seen.B > 200 && seen.R < 60, $"overlay box on top: got ({seen.R}, {seen.G}, {seen.B})");
         var cubeEdge = main.WorldToScreenPoint(new Vector3(0.8f, 0.8f, -1));
-        Screenshot.AssertNear(new Color(204, 51, 20, 255), shot.At((int)cubeEdge.X, shot.Height - 1 - (int)cubeEdge.Y), 10, "cube beside the overlay box");
+        Screenshot.AssertNear(new Pixel(204, 51, 20), shot.At((int)cubeEdge.X, shot.Height - 1 - (int)cubeEdge.Y), 10, "cube beside the overlay box");
     }
 }

@@ -1,21 +1,27 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Inputs;
 using Dravik.Engine.Raylib;
 using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Settings;
 using Dravik.Startup;
+using Dravik.Testing.Windows;
 using Dravik.Tests.Windows;
 using Quorin.Client;
 using Quorin.Server;
 using Quorin.Transport;
-using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Tests.Lobby;
 
-/// <summary>The real game in the real window: a room created with the pointer, then the map on screen.</summary>
+/// <summary>
+/// The real game in the real window: a room created and a side picked with the pointer, then the map on screen. The
+/// way from the menu to a spawned soldier runs headless; the window opens only for the frames it looks at.
+/// </summary>
 [Collection(WindowCollection.Name)]
+[Trait(WindowTrait.Name, WindowTrait.Value)]
 public sealed class MatchWindowTests : IDisposable
 {
+    private const float Frame = 1 / 60f;
     private readonly ScreenshotFolder shots = new("match-window");
     private readonly InMemoryNetwork net = new();
     private QuorinServer? server;
@@ -29,86 +35,64 @@ public sealed class MatchWindowTests : IDisposable
     [SkippableFact]
     public void Creating_a_room_and_picking_a_side_with_the_pointer_shows_the_map()
     {
-        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var settings = shots.File("settings.json");
         File.WriteAllText(settings, """{ "version": 1, "strings": { "PlayerName": "Window Tester" } }""");
         var context = GameStart.CreateParticipant(settings, seed: 7);
         // The service on a virtual clock that the frames below advance, so the run is the same every time.
         server = new QuorinServer(net.Listen("quorin"), net.Clock);
         NetworkSession.Of(context).Attach(new QuorinClient(net.CreateClient("quorin"), net.Clock, log: new ServiceLog(context.Log)));
-        using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
 
-        Run(host, 5);
-        Click(host, "Play Now");
-        Run(host, 90);
-        var menuShot = shots.Capture(host, "menu.png", () => Run(host, 1));
-        Click(host, "Create New Room");
-        Click(host, "Create");
-        Run(host, 120);
+        Screenshot menuShot;
+        using (var host = new WindowHost(context, new WindowHostOptions { Audio = false }))
+        {
+            Run(context, 5, host);
+            menuShot = shots.Capture(host, "menu.png", () => Run(context, 1, host));
+        }
 
+        Click(context, "Play Now");
+        Run(context, 90);
+        Click(context, "Create New Room");
+        Click(context, "Create");
+        Run(context, 120);
         Assert.Equal("Foundry", context.Scenes.ActiveSceneName);
         Assert.Single(context.Components.FindAll<RoomController>());
         // A new arrival spectates with the scoreboard over the welcome view; picking a side spawns a soldier.
-        Click(host, GameSettings.Of(context).teamAName);
-        Run(host, 400);
+        Click(context, GameSettings.Of(context).teamAName);
+        Run(context, 400);
         Assert.True(context.Components.FindFirst<RoomController>()!.HasSoldier, "no soldier spawned after picking a side");
-        var mapShot = shots.Capture(host, "map.png", () => Run(host, 1));
-        var (distinct, changed) = Compare(menuShot, mapShot);
-        Assert.True(distinct > 200, $"the map shot has only {distinct} colours: blank");
-        Assert.True(changed > 0.6, $"only {changed:P0} of the pixels differ from the menu");
+
+        using (var host = new WindowHost(context, new WindowHostOptions { Audio = false }))
+        {
+            Run(context, 3, host);
+            var mapShot = shots.Capture(host, "map.png", () => Run(context, 1, host));
+            Assert.True(mapShot.DistinctColours(mapShot.Area, step: 2) > 200, "the map shot is blank");
+            var changed = mapShot.ChangedShare(menuShot);
+            Assert.True(changed > 0.6, $"only {changed:P0} of the pixels differ from the menu");
+        }
     }
 
-    private void Run(WindowHost host, int frames)
+    // Frames on the service's clock; drawn in the window when one is given, headless otherwise.
+    private void Run(EngineContext context, int frames, WindowHost? host = null)
     {
         for (var i = 0; i < frames; i++)
         {
-            net.Advance(TimeSpan.FromSeconds(1 / 60.0));
+            net.Advance(TimeSpan.FromSeconds(Frame));
             server!.Poll();
-            host.RunFrames(1);
+            if (host is null) context.StepFrame(Frame); else host.RunFrames(1, Frame);
         }
     }
 
-    private void Click(WindowHost host, string caption)
+    // The pointer moves onto the caption the last GUI pass drew, then presses and releases over a few frames.
+    private void Click(EngineContext context, string caption)
     {
-        var context = host.Context;
-        var found = context.Gui.DrawList.FindText(caption) ?? throw new InvalidOperationException($"\"{caption}\" not on screen: {string.Join(" | ", context.Gui.DrawList.Texts())}");
-        var at = host.Letterbox.LogicalToWindow(found.Rect.Centre);
-        RL.SetMousePosition((int)at.X, (int)at.Y);
-        Run(host, 2);
+        var found = context.Gui.DrawList.FindText(caption)
+            ?? throw new InvalidOperationException($"\"{caption}\" not on screen: {string.Join(" | ", context.Gui.DrawList.Texts())}");
+        context.Input.FeedMousePosition(found.Rect.Centre);
+        Run(context, 2);
         context.Input.FeedMouseButton(MouseButton.Left, true);
-        Run(host, 1);
+        Run(context, 1);
         context.Input.FeedMouseButton(MouseButton.Left, false);
-        Run(host, 2);
-    }
-
-
-    // Colours of the second picture (quantised, so noise does not count) and the share of pixels that differ from the first.
-    private static (int Distinct, double Changed) Compare(string first, string second)
-    {
-        var a = RL.LoadImage(first);
-        var b = RL.LoadImage(second);
-        try
-        {
-            var colours = new HashSet<int>();
-            var (changed, total) = (0, 0);
-            for (var y = 0; y < b.Height; y += 2)
-                for (var x = 0; x < b.Width; x += 2)
-                {
-                    var q = RL.GetImageColor(b, x, y);
-                    colours.Add((q.R >> 3) << 10 | (q.G >> 3) << 5 | q.B >> 3);
-                    if (x < a.Width && y < a.Height)
-                    {
-                        var p = RL.GetImageColor(a, x, y);
-                        if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30) changed++;
-                    }
-                    total++;
-                }
-            return (colours.Count, changed / (double)total);
-        }
-        finally
-        {
-            RL.UnloadImage(a);
-            RL.UnloadImage(b);
-        }
+        Run(context, 2);
     }
 }

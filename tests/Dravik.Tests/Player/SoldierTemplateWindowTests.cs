@@ -5,21 +5,23 @@ using Dravik.Engine.Maths;
 using Dravik.Engine.Raylib;
 using Dravik.Engine.Rendering;
 using Dravik.Protocol;
+using Dravik.Testing.Windows;
 using Dravik.Tests.Windows;
-using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Tests.Player;
 
 [Collection(WindowCollection.Name)]
-public sealed class SoldierTemplateWindowTests
+[Trait(WindowTrait.Name, WindowTrait.Value)]
+public sealed class SoldierTemplateWindowTests : IDisposable
 {
-    // Left for a look after the run; each run overwrites it.
-    private static readonly string Picture = Path.Combine(Path.GetTempPath(), "dravik-soldier-template", "copies.png");
+    private readonly ScreenshotFolder shots = new("soldier-template");
+
+    public void Dispose() => shots.Dispose();
 
     [SkippableFact]
     public void A_spectator_sees_both_teams_soldiers_in_their_uniforms_with_weapons_and_names()
     {
-        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         using var match = new SoldierMatch(3);
         match.ChooseSides(Side.Spectator, Side.TeamA, Side.TeamB);
         match.Spawn(1, new Vector3(-0.9f, 0, 4), yaw: 200);
@@ -45,12 +47,10 @@ public sealed class SoldierTemplateWindowTests
 
         using var host = new WindowHost(viewer, new WindowHostOptions { Width = 960, Height = 540, Audio = false });
         host.RunFrames(40, 1f / 60);
-        Directory.CreateDirectory(Path.GetDirectoryName(Picture)!);
-        using (viewer.Enter()) ScreenCapture.CaptureScreenshot(Picture);
-        host.RunFrames(1);
+        var shot = shots.Capture(host, "copies.png");
 
-        var swatThigh = Pixel(viewer, camera, swat);
-        var militiaThigh = Pixel(viewer, camera, militia);
+        var swatThigh = ThighPixel(shot, viewer, camera, swat);
+        var militiaThigh = ThighPixel(shot, viewer, camera, militia);
         Assert.True(swatThigh.B > swatThigh.R + 10, $"the Swat uniform is not blue: {swatThigh}");
         Assert.True(militiaThigh.G > militiaThigh.B + 10, $"the Militia uniform is not green: {militiaThigh}");
         Assert.True(swat.nameLabel!.Owner.ActiveInHierarchy && militia.nameLabel!.Owner.ActiveInHierarchy);
@@ -60,7 +60,7 @@ public sealed class SoldierTemplateWindowTests
     [SkippableFact]
     public void The_owner_sees_its_sleeves_and_weapon_through_the_first_person_camera()
     {
-        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         using var match = new SoldierMatch(2);
         match.ChooseSides(Side.TeamA, Side.TeamB);
         match.Spawn(0, Vector3.Zero);
@@ -79,32 +79,18 @@ public sealed class SoldierTemplateWindowTests
             floor.Mesh = Mesh.Plane(30, 30);
             floor.SharedMaterial = new Material("floor", Colour.FromBytes(120, 118, 110));
         }
-        var path = Path.Combine(Path.GetDirectoryName(Picture)!, "first-person.png");
         using var host = new WindowHost(owner, new WindowHostOptions { Width = 960, Height = 540, Audio = false });
         host.RunFrames(90, 1f / 60);
-        using (owner.Enter()) ScreenCapture.CaptureScreenshot(path);
-        host.RunFrames(1);
-        Assert.True(File.Exists(path));
+        var shot = shots.Capture(host, "first-person.png");
+        Assert.Equal((960, 540), (shot.Width, shot.Height));
     }
 
     // The middle of the left thigh, clear of the vest, the arms and the weapon.
-    private static (int R, int G, int B) Pixel(EngineContext context, Camera camera, Dravik.Player.PlayerNetwork soldier)
+    private static Pixel ThighPixel(Screenshot shot, EngineContext context, Camera camera, Dravik.Player.PlayerNetwork soldier)
     {
-        Vector3 viewport;
-        using (context.Enter())
-        {
-            var thigh = soldier.soldierAnimation!.Owner.FindChild(SoldierBones.LeftThigh)!.Transform.PointToWorld(new Vector3(0, -0.2f, 0));
-            viewport = camera.WorldToViewportPoint(thigh);
-        }
-        var image = RL.LoadImage(Picture);
-        try
-        {
-            var c = RL.GetImageColor(image, (int)(viewport.X * 960), (int)((1 - viewport.Y) * 540));
-            return (c.R, c.G, c.B);
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+        using var scope = context.Enter();
+        var thigh = soldier.soldierAnimation!.Owner.FindChild(SoldierBones.LeftThigh)!.Transform.PointToWorld(new Vector3(0, -0.2f, 0));
+        var viewport = camera.WorldToViewportPoint(thigh);
+        return shot.At((int)(viewport.X * 960), (int)((1 - viewport.Y) * 540));
     }
 }

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Dravik.Content.Animation;
 using Dravik.Engine.Core;
+using Dravik.Engine.ImmediateGui;
 using Dravik.Engine.Maths;
 using Dravik.Engine.Objects;
 using Dravik.Engine.Raylib;
 using Dravik.Engine.Rendering;
 using Dravik.Presentation;
+using Dravik.Testing.Windows;
 using Dravik.Tests.Windows;
 using Dravik.Weapons;
-using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Tests.Presentation;
 
@@ -32,6 +33,7 @@ internal sealed class PuppetDriver : Component
 }
 
 [Collection(WindowCollection.Name)]
+[Trait(WindowTrait.Name, WindowTrait.Value)]
 public sealed class SoldierWindowTests : IDisposable
 {
     private readonly ScreenshotFolder shots = new("soldier-window");
@@ -41,7 +43,7 @@ public sealed class SoldierWindowTests : IDisposable
     [SkippableFact]
     public void Soldiers_stand_crouch_walk_and_fall_on_screen()
     {
-        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var context = new EngineContext("soldier window");
         Camera camera;
         using (context.Enter())
@@ -122,24 +124,7 @@ public sealed class SoldierWindowTests : IDisposable
     }
 
 
-    private static bool IsSkin(string image, (int X, int Y) at)
-    {
-        var picture = RL.LoadImage(image);
-        try
-        {
-            // Skin is the only warm colour, red well above blue, in this scene; a face is more than a few pixels.
-            var found = 0;
-            for (var y = at.Y - 5; y <= at.Y + 5; y++)
-                for (var x = at.X - 5; x <= at.X + 5; x++)
-                {
-                    var c = RL.GetImageColor(picture, x, y);
-                    if (c.R > c.B + 40 && c.R > 90 && c.G > 60) found++;
-                }
-            return found >= 6;
-        }
-        finally
-        {
-            RL.UnloadImage(picture);
-        }
-    }
+    // Skin is the only warm colour, red well above blue, in this scene; a face is more than a few pixels.
+    private static bool IsSkin(Screenshot shot, (int X, int Y) at) =>
+        shot.Count(new GuiRect(at.X - 5, at.Y - 5, 11, 11), static c => c.R > c.B + 40 && c.R > 90 && c.G > 60) >= 6;
 }

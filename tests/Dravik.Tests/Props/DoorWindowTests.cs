@@ -1,17 +1,19 @@
 using System.Numerics;
 using Dravik.Content.Maps;
 using Dravik.Engine.Core;
+using Dravik.Engine.ImmediateGui;
 using Dravik.Engine.Objects;
 using Dravik.Engine.Physics;
 using Dravik.Engine.Raylib;
 using Dravik.Engine.Rendering;
 using Dravik.Props;
+using Dravik.Testing.Windows;
 using Dravik.Tests.Windows;
-using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Tests.Props;
 
 [Collection(WindowCollection.Name)]
+[Trait(WindowTrait.Name, WindowTrait.Value)]
 public sealed class DoorWindowTests : IDisposable
 {
     private readonly ScreenshotFolder shots = new("door-window");
@@ -21,7 +23,7 @@ public sealed class DoorWindowTests : IDisposable
     [SkippableFact]
     public void A_player_walking_into_a_door_volume_swings_the_door_on_screen()
     {
-        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var context = new EngineContext();
         SceneObject leaf, visitor;
         Camera camera;
@@ -50,39 +52,15 @@ public sealed class DoorWindowTests : IDisposable
         host.RunFrames(90);
         var open = shots.Capture(host, "open.png");
 
-        Assert.True(MeanDifference(closed, open, area) > 20, $"the door region {area} looks the same before and after");
+        Assert.True(closed.MeanDifference(open, area) > 20, $"the door region {area} looks the same before and after");
     }
 
-    private static (int X, int Y, int Size) ScreenArea(EngineContext context, Camera camera, Vector3 point)
+    // A 40-pixel square around the point's place on screen.
+    private static GuiRect ScreenArea(EngineContext context, Camera camera, Vector3 point)
     {
         using var scope = context.Enter();
         var viewport = camera.WorldToViewportPoint(point);
         var (w, h) = (context.Screen.Width, context.Screen.Height);
-        return ((int)(viewport.X * w), (int)((1 - viewport.Y) * h), 40);
-    }
-
-
-    private static double MeanDifference(string first, string second, (int X, int Y, int Size) area)
-    {
-        var a = RL.LoadImage(first);
-        var b = RL.LoadImage(second);
-        try
-        {
-            double total = 0;
-            var count = 0;
-            for (var y = area.Y - area.Size / 2; y < area.Y + area.Size / 2; y++)
-                for (var x = area.X - area.Size / 2; x < area.X + area.Size / 2; x++)
-                {
-                    var (p, q) = (RL.GetImageColor(a, x, y), RL.GetImageColor(b, x, y));
-                    total += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
-                    count++;
-                }
-            return total / Math.Max(1, count);
-        }
-        finally
-        {
-            RL.UnloadImage(a);
-            RL.UnloadImage(b);
-        }
+        return new GuiRect((int)(viewport.X * w) - 20, (int)((1 - viewport.Y) * h) - 20, 40, 40);
     }
 }

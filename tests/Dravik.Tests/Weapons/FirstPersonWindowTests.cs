@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Content.Soldier;
 using Dravik.Engine.Core;
+using Dravik.Engine.ImmediateGui;
 using Dravik.Engine.Maths;
 using Dravik.Engine.Objects;
 using Dravik.Engine.Physics;
@@ -8,13 +9,14 @@ using Dravik.Engine.Raylib;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Templates;
 using Dravik.Settings;
+using Dravik.Testing.Windows;
 using Dravik.Tests.Windows;
 using Dravik.Weapons;
-using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Tests.Weapons;
 
 [Collection(WindowCollection.Name)]
+[Trait(WindowTrait.Name, WindowTrait.Value)]
 public sealed class FirstPersonWindowTests : IDisposable
 {
     private readonly ScreenshotFolder shots = new("first-person-window");
@@ -24,7 +26,7 @@ public sealed class FirstPersonWindowTests : IDisposable
     [SkippableFact]
     public void The_held_weapon_shows_low_on_the_right_of_the_view_and_aiming_brings_it_to_the_centre()
     {
-        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var context = new EngineContext();
         var backdrop = new Colour(0.85f, 0.87f, 0.9f);
         using (context.Enter())
@@ -43,15 +45,15 @@ public sealed class FirstPersonWindowTests : IDisposable
         var aimed = shots.Capture(host, "aimed.png");
 
         var (w, h) = (context.Screen.Width, context.Screen.Height);
-        Assert.True(Coverage(resting, backdrop, w / 2, h / 2, w, h) > 0.08, "the lower right quarter shows the weapon at rest");
-        Assert.True(Coverage(resting, backdrop, 0, 0, w / 2, h / 2) < 0.01, "the upper left quarter is clear at rest");
-        Assert.True(Coverage(aimed, backdrop, w / 2 - 20, h / 2 + 5, w / 2 + 20, h / 2 + 60) > 0.3, "aimed, the weapon sits just below the centre");
+        Assert.True(Coverage(resting, backdrop, new GuiRect(w / 2, h / 2, w / 2, h / 2)) > 0.08, "the lower right quarter shows the weapon at rest");
+        Assert.True(Coverage(resting, backdrop, new GuiRect(0, 0, w / 2, h / 2)) < 0.01, "the upper left quarter is clear at rest");
+        Assert.True(Coverage(aimed, backdrop, new GuiRect(w / 2 - 20, h / 2 + 5, 40, 55)) > 0.3, "aimed, the weapon sits just below the centre");
     }
 
     [SkippableFact]
     public void Against_a_wall_the_weapon_is_drawn_whole_in_front_of_it()
     {
-        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var context = new EngineContext();
         // A flat, glowing wall, so every pixel of it reads the same whatever the light.
         var wallColour = new Colour(0.9f, 0.2f, 0.2f);
@@ -86,31 +88,15 @@ public sealed class FirstPersonWindowTests : IDisposable
             muzzle = weaponCamera.WorldToScreenPoint(barrelEnd.Transform.Position);
         }
         var (mx, my) = ((int)muzzle.X, h - (int)muzzle.Y);
-        Assert.True(Coverage(shot, wallColour, mx - 6, my - 6, mx + 6, my + 6) > 0.5, $"the barrel at ({mx}, {my}) shows before the wall");
-        Assert.True(Coverage(shot, wallColour, w / 2, h / 2, w, h) > 0.08, "the lower right quarter shows the weapon");
-        Assert.True(Coverage(shot, wallColour, 0, 0, w / 2, h / 2) < 0.01, "the upper left quarter shows only the wall");
+        Assert.True(Coverage(shot, wallColour, new GuiRect(mx - 6, my - 6, 12, 12)) > 0.5, $"the barrel at ({mx}, {my}) shows before the wall");
+        Assert.True(Coverage(shot, wallColour, new GuiRect(w / 2, h / 2, w / 2, h / 2)) > 0.08, "the lower right quarter shows the weapon");
+        Assert.True(Coverage(shot, wallColour, new GuiRect(0, 0, w / 2, h / 2)) < 0.01, "the upper left quarter shows only the wall");
     }
 
-    /// <summary>The share of pixels in the rectangle that are clearly not the backdrop.</summary>
-    private static double Coverage(string path, Colour backdrop, int left, int top, int right, int bottom)
+    /// <summary>The share of pixels in the area that are clearly not the backdrop.</summary>
+    private static double Coverage(Screenshot shot, Colour backdrop, GuiRect area)
     {
-        var image = RL.LoadImage(path);
-        try
-        {
-            var (r, g, b) = ((int)(backdrop.R * 255), (int)(backdrop.G * 255), (int)(backdrop.B * 255));
-            var (covered, total) = (0, 0);
-            for (var y = top; y < bottom; y += 2)
-                for (var x = left; x < right; x += 2)
-                {
-                    var p = RL.GetImageColor(image, x, y);
-                    if (Math.Abs(p.R - r) + Math.Abs(p.G - g) + Math.Abs(p.B - b) > 90) covered++;
-                    total++;
-                }
-            return covered / (double)Math.Max(1, total);
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+        var backdropPixel = Pixel.From(backdrop);
+        return shot.Share(area, p => p.DistanceTo(backdropPixel) > 90, step: 2);
     }
 }

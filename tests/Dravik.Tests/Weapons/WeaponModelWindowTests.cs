@@ -1,15 +1,17 @@
 using System.Numerics;
 using Dravik.Content.Weapons;
 using Dravik.Engine.Core;
+using Dravik.Engine.ImmediateGui;
 using Dravik.Engine.Maths;
 using Dravik.Engine.Raylib;
 using Dravik.Engine.Rendering;
+using Dravik.Testing.Windows;
 using Dravik.Tests.Windows;
-using RL = Raylib_cs.Raylib;
 
 namespace Dravik.Tests.Weapons;
 
 [Collection(WindowCollection.Name)]
+[Trait(WindowTrait.Name, WindowTrait.Value)]
 public sealed class WeaponModelWindowTests : IDisposable
 {
     private readonly ScreenshotFolder shots = new("weapons-window");
@@ -19,7 +21,7 @@ public sealed class WeaponModelWindowTests : IDisposable
     [SkippableFact]
     public void Every_weapon_model_stands_out_from_the_backdrop()
     {
-        Skip.IfNot(WindowCollection.HasDisplay, WindowCollection.NoDisplayReason);
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
         var context = new EngineContext();
         Camera camera;
         var centres = new List<Vector3>();
@@ -43,36 +45,18 @@ public sealed class WeaponModelWindowTests : IDisposable
         }
         using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
         host.RunFrames(5);
-        var path = shots.Capture(host, "arsenal.png");
+        var shot = shots.Capture(host, "arsenal.png");
 
-        var image = RL.LoadImage(path);
-        try
+        using var scope = context.Enter();
+        var (w, h) = (context.Screen.Width, context.Screen.Height);
+        var backdrop = Pixel.From(camera.ClearColour);
+        for (var i = 0; i < centres.Count; i++)
         {
-            using var scope = context.Enter();
-            var (w, h) = (context.Screen.Width, context.Screen.Height);
-            for (var i = 0; i < centres.Count; i++)
-            {
-                var viewport = camera.WorldToViewportPoint(centres[i]);
-                var (x, y) = ((int)(viewport.X * w), (int)((1 - viewport.Y) * h));
-                Assert.True(StandsOut(image, x, y, camera.ClearColour), $"{Arsenal.All[i].Name} is not visible around ({x}, {y})");
-            }
+            var viewport = camera.WorldToViewportPoint(centres[i]);
+            var (x, y) = ((int)(viewport.X * w), (int)((1 - viewport.Y) * h));
+            // Some pixel within four of the model's origin is clearly not the backdrop.
+            var near = new GuiRect(x - 4, y - 4, 9, 9);
+            Assert.True(shot.Count(near, p => p.DistanceTo(backdrop) > 90) > 0, $"{Arsenal.All[i].Name} is not visible around ({x}, {y})");
         }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
-
-    /// <summary>Whether some pixel within four of (x, y) is clearly not the backdrop.</summary>
-    private static bool StandsOut(Raylib_cs.Image image, int x, int y, Colour backdrop)
-    {
-        var (r, g, b) = ((int)(backdrop.R * 255), (int)(backdrop.G * 255), (int)(backdrop.B * 255));
-        for (var dy = -4; dy <= 4; dy++)
-            for (var dx = -4; dx <= 4; dx++)
-            {
-                var pixel = RL.GetImageColor(image, x + dx, y + dy);
-                if (Math.Abs(pixel.R - r) + Math.Abs(pixel.G - g) + Math.Abs(pixel.B - b) > 90) return true;
-            }
-        return false;
     }
 }

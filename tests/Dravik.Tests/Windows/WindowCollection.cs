@@ -1,3 +1,5 @@
+using Dravik.Testing.Windows;
+
 namespace Dravik.Tests.Windows;
 
 /// <summary>
@@ -5,11 +7,7 @@ namespace Dravik.Tests.Windows;
 /// apart from every other test.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
+public sealed class WindowCollection : ICollectionFixture<WindowTestFixture>
 {
     public const string Name = "window";
-
-    public const string NoDisplayReason = "no display: window tests need X (run them under xvfb-run -a -s \"-screen 0 1280x720x24\")";
-
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Dravik.Engine.Raylib.Tests;
+namespace Dravik.Testing.Windows;
 
 /// <summary>
 /// Holds one X connection for the whole test run. Xvfb resets itself whenever its last client disconnects, and a
