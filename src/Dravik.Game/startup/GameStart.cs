@@ -15,9 +15,15 @@ public static class GameStart
         var context = new EngineContext("player");
         context.Random.Reseed(seed);
         context.UseSettingsFile(settingsPath ?? SettingsStore.DefaultPath);
+        OpenMenu(context);
+        return context;
+    }
+
+    /// <summary>Registers the menu, the maps and the match templates in <paramref name="context"/> and loads the menu.</summary>
+    public static void OpenMenu(EngineContext context)
+    {
         context.Scenes.Register(MenuScene.Definition);
         MatchContent.Register(context);
         context.Scenes.LoadScene(MenuScene.BuildIndex);
-        return context;
     }
 }

@@ -17,22 +17,36 @@ public sealed partial class EngineContext
             unscaledSeconds = 0;
         }
         using var scope = Enter();
+        var profiler = Profiler;
+        profiler?.Enter(FramePhase.Input);
         AdvanceClock(unscaledSeconds);
 
         Input.TakeSnapshot();
+        profiler?.Enter(FramePhase.Network);
         RunStage(FrameStage.Network);
-        RunFixedSteps();
+        RunFixedSteps(profiler);
+        profiler?.Enter(FramePhase.Update);
         Components.RunStarts();
         Components.RunUpdate();
+        profiler?.Enter(FramePhase.Routines);
         RunStage(FrameStage.Routines);
+        profiler?.Enter(FramePhase.Animation);
         RunStage(FrameStage.Animation);
+        profiler?.Enter(FramePhase.LateUpdate);
         Components.RunLateUpdate();
+        profiler?.Enter(FramePhase.Render);
         RunStage(FrameStage.Render);
+        profiler?.Enter(FramePhase.EndOfFrame);
         RunStage(FrameStage.EndOfFrame);
         Scene.ProcessDestroys();
         Components.Compact();
+        profiler?.Enter(FramePhase.Send);
         RunStage(FrameStage.Send);
+        profiler?.FrameEnded();
     }
+
+    /// <summary>Told where each part of this participant's frames begins; null (the default) costs nothing.</summary>
+    public IFrameProfiler? Profiler { get; set; }
 
     private void AdvanceClock(float unscaledSeconds)
     {
@@ -43,7 +57,7 @@ public sealed partial class EngineContext
         Clock.Now += Clock.Delta;
     }
 
-    private void RunFixedSteps()
+    private void RunFixedSteps(IFrameProfiler? profiler)
     {
         var frameDelta = Clock.Delta;
         Clock.FixedAccumulator = Math.Min(Clock.FixedAccumulator + frameDelta, FrameClock.MaxFixedBacklogSeconds);
@@ -54,7 +68,9 @@ public sealed partial class EngineContext
         {
             Clock.FixedAccumulator -= FrameClock.FixedStepSeconds;
             Clock.FixedStepCount++;
+            profiler?.Enter(FramePhase.FixedSteps);
             Components.RunFixedStep();
+            profiler?.Enter(FramePhase.Volumes);
             RunStage(FrameStage.AfterFixedStep);
         }
         Clock.InFixedStep = false;

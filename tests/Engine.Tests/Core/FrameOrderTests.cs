@@ -1,5 +1,6 @@
 using System.Collections;
 using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Inputs;
 using Dravik.Engine.Objects;
 using Dravik.Engine.Scheduling;
@@ -69,6 +70,39 @@ public sealed class FrameOrderTests : IDisposable
             "EndOfFrame", "end-of-frame routine",
             "p.OnDisabled", "p.OnDestroyed",
             "Send",
+        ], log.Entries);
+    }
+
+    private sealed class PhaseRecorder(Recorder log) : IFrameProfiler
+    {
+        public void Enter(FramePhase phase) => log.Add(phase.ToString());
+
+        public void FrameEnded() => log.Add("frame ended");
+    }
+
+    [Fact]
+    public void A_profiler_hears_each_phase_begin_before_its_work_and_the_frame_end_after_the_send()
+    {
+        foreach (var stage in Enum.GetValues<FrameStage>())
+            f.Context.OnStage(stage, () => log.Add(stage.ToString()));
+        f.Scene.CreateObject("p").Attach(new HookProbe { Recorder = log, Label = "p" });
+        f.Step(seconds: 0.02f);
+        log.Clear();
+        f.Context.Profiler = new PhaseRecorder(log);
+
+        f.Step(seconds: 0.04f);
+
+        Assert.Equal([
+            "Input", "Network", "Network",
+            "FixedSteps", "p.OnFixedStep", "Volumes", "AfterFixedStep", "FixedSteps", "p.OnFixedStep", "Volumes", "AfterFixedStep",
+            "Update", "p.OnUpdate",
+            "Routines", "Routines",
+            "Animation", "Animation",
+            "LateUpdate", "p.OnLateUpdate",
+            "Render", "Render",
+            "EndOfFrame", "EndOfFrame",
+            "Send", "Send",
+            "frame ended",
         ], log.Entries);
     }
 }
