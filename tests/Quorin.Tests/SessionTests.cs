@@ -63,6 +63,41 @@ public sealed class SessionTests
         Assert.InRange(a.RoundTripTime, 0.17, 0.23);
     }
 
+    [Fact]
+    public void A_client_that_reconnects_to_another_server_reads_that_servers_time_even_when_it_runs_behind()
+    {
+        var network = new InMemoryNetwork();
+        var log = new TestLog();
+        var first = new Quorin.Server.QuorinServer(network.Listen(), new OffsetClock(network.Clock, 5000), log: log);
+        var client = new QuorinClient(network.CreateClient(), network.Clock, log: log);
+        Quorin.Server.QuorinServer? second = null;
+        void Run(double seconds)
+        {
+            for (var t = 0.0; t < seconds; t += 0.02)
+            {
+                network.Advance(TimeSpan.FromSeconds(0.02));
+                first.Poll();
+                second?.Poll();
+                client.Pump();
+            }
+        }
+        client.Connect("v", "a");
+        Run(2);
+        Assert.InRange(client.NetworkTime, 5001, 5003);
+
+        // The hosting process dies; a new host starts its server with a clock of its own, far behind.
+        first.Dispose();
+        client.Disconnect();
+        Run(0.1);
+        second = new Quorin.Server.QuorinServer(network.Listen(), new OffsetClock(network.Clock, 10), log: log);
+        client.Connect("v", "a");
+        Run(2);
+
+        Assert.Equal(ClientState.ConnectedToLobby, client.State);
+        Assert.InRange(client.NetworkTime - (network.Clock.Now + 10), -0.1, 0.1);
+        log.AssertClean();
+    }
+
     public static TheoryData<string> Presets => [.. LinkConditions.PresetNames];
 
     [Theory]

@@ -59,9 +59,11 @@ internal sealed class NetworkClock
         return t;
     }
 
+    /// <summary>Forgets the server: the next one keeps a time line of its own, which may be behind this one's.</summary>
     public void Reset()
     {
         samples.Clear();
+        lastRead = double.NegativeInfinity;
         HasEstimate = false;
         RoundTripTime = 0;
         offset = 0;
