@@ -61,4 +61,22 @@ public sealed class LimitTests
         Assert.True(h.Log.Contains("datagram of 65 bytes over the limit of 64"));
         Assert.False(rogue.Down);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(CodecLimits.LargestUnfragmentedStreamPayload, true)]
+    [InlineData(CodecLimits.LargestUnfragmentedStreamPayload + 1, false)]
+    public void The_server_relays_a_stream_up_to_the_payload_limit_and_drops_one_byte_more(int size, bool relayed)
+    {
+        using var h = new Harness();
+        h.Log.Allow("payload of");
+        var a = h.Raw("a", "arena");
+        var b = h.InRoom("b");
+        var heard = new List<StreamPacket>();
+        b.StreamReceived += heard.Add;
+        a.Send(new SendStreamMessage(1000, 1, 0, new byte[size]), Transport.Channel.Stream);
+        h.Run(0.1);
+        Assert.Equal(relayed ? [size] : [], heard.Select(p => p.Payload.Length));
+        Assert.Equal(!relayed, h.Log.Contains($"payload of {size} bytes over limit"));
+    }
 }

@@ -101,6 +101,45 @@ public sealed class UdpTests
     }
 
     [Fact]
+    public void A_stream_of_exactly_the_payload_limit_crosses_real_udp_and_one_byte_more_is_refused_locally()
+    {
+        var log = new TestLog();
+        log.Allow("refused locally: state stream");
+        var clock = new MonotonicClock();
+        var serverTransport = new UdpServerTransport(IPAddress.Loopback, 0, Fast);
+        using var server = new QuorinServer(serverTransport, clock, log: log);
+        using var a = new QuorinClient(new UdpClientTransport("127.0.0.1", serverTransport.Port, Fast), clock, log: log);
+        using var b = new QuorinClient(new UdpClientTransport("127.0.0.1", serverTransport.Port, Fast), clock, log: log);
+        void Pump()
+        {
+            server.Poll();
+            a.Pump();
+            b.Pump();
+        }
+        a.Connect(Harness.Version, "a");
+        b.Connect(Harness.Version, "b");
+        PumpUntil(() => a.IsConnected && b.IsConnected, Pump);
+        a.JoinOrCreate("big", new RoomOptions());
+        PumpUntil(() => a.State == ClientState.Joined, Pump);
+        b.JoinOrCreate("big", new RoomOptions());
+        PumpUntil(() => b.State == ClientState.Joined && a.Players.Count == 2, Pump);
+        var soldier = a.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity)!;
+        var streams = new List<StreamPacket>();
+        b.StreamReceived += streams.Add;
+        var limit = a.Options.Limits.MaxStreamPayload;
+        Assert.Equal(new ServerSettings().MaxStreamPayload, limit);
+
+        Assert.False(a.SendStream(soldier.ViewId, new byte[limit + 1]));
+        Assert.True(a.SendStream(soldier.ViewId, new byte[limit]));
+        PumpUntil(() => streams.Count == 1, Pump);
+
+        Assert.Equal(limit, streams[0].Payload.Length);
+        Assert.Single(log.Lines, l => l.Line.Contains("refused locally: state stream", StringComparison.Ordinal));
+        Assert.Equal(2, server.ConnectionCount);
+        log.AssertClean();
+    }
+
+    [Fact]
     public void A_killed_client_is_timed_out_by_the_server_and_removed_from_its_room()
     {
         var log = new TestLog();

@@ -35,8 +35,8 @@ public sealed partial class NetworkSession
                     context.Log.Write(LogLevel.Error, $"state stream of {view}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
                 }
             }
-            if (stream.Length > 0 && !client.SendStream(view.ViewId, stream.Written))
-                context.Log.Write(LogLevel.Warning, $"state stream of {view}: {stream.Length} bytes could not be sent");
+            // A refused update (over the payload limit) is logged by the service client itself.
+            if (stream.Length > 0) client.SendStream(view.ViewId, stream.Written);
         }
     }
 

@@ -82,12 +82,16 @@ public sealed partial class QuorinClient
         return true;
     }
 
-    /// <summary>Sends one state packet for a view, stamped with the next sequence number and the current network time.</summary>
+    /// <summary>Sends one state packet for a view, stamped with the next sequence number and the current network time; false (and one log line) outside a room or over the payload limit.</summary>
     public bool SendStream(int viewId, ReadOnlySpan<byte> payload)
     {
-        if (Room is null || payload.Length > Options.Limits.MaxStreamPayload)
+        if (Room is null)
         {
-            return false;
+            return Refuse(ErrorCode.NotInRoom, $"state stream of view {viewId}: streams need a room");
+        }
+        if (payload.Length > Options.Limits.MaxStreamPayload)
+        {
+            return Refuse(ErrorCode.OverLimit, $"state stream of view {viewId}: {payload.Length} bytes, at most {Options.Limits.MaxStreamPayload}");
         }
         var seq = outgoingSequences.GetValueOrDefault(viewId) + 1;
         outgoingSequences[viewId] = seq;

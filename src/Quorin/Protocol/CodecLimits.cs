@@ -15,8 +15,15 @@ public sealed record CodecLimits
     /// <summary>Most arguments of one remote call.</summary>
     public int MaxArguments { get; init; } = 16;
 
+    /// <summary>
+    /// The largest stream payload whose relay still fits one unfragmented datagram of the UDP transport: 1,020 bytes
+    /// of user data at its 1,024-byte MTU, less the relay's 24-byte header. Streams are never fragmented, since a lost
+    /// fragment would lose the whole update anyway.
+    /// </summary>
+    public const int LargestUnfragmentedStreamPayload = 996;
+
     /// <summary>Largest state-stream payload in bytes.</summary>
-    public int MaxStreamPayload { get; init; } = 1024;
+    public int MaxStreamPayload { get; init; } = LargestUnfragmentedStreamPayload;
 
     /// <summary>Most view ids in one instantiation.</summary>
     public int MaxViewIdsPerObject { get; init; } = 16;

@@ -20,8 +20,8 @@ public sealed record ServerSettings
     /// <summary>Most arguments of a remote call.</summary>
     public int MaxEventArguments { get; init; } = 16;
 
-    /// <summary>Largest state-stream payload, in bytes.</summary>
-    public int MaxStreamPayload { get; init; } = 1024;
+    /// <summary>Largest state-stream payload, in bytes; above <see cref="CodecLimits.LargestUnfragmentedStreamPayload"/> the UDP transport cannot carry it.</summary>
+    public int MaxStreamPayload { get; init; } = CodecLimits.LargestUnfragmentedStreamPayload;
 
     /// <summary>Most rooms open at once on this server.</summary>
     public int MaxRooms { get; init; } = 2000;

@@ -90,7 +90,7 @@ public sealed class UdpClientTransport : IClientTransport
     /// <inheritdoc/>
     public void Send(ReadOnlySpan<byte> data, Channel channel)
     {
-        if (peer is { ConnectionState: ConnectionState.Connected })
+        if (peer is { ConnectionState: ConnectionState.Connected } && UdpOptions.Fits(peer, data, channel))
         {
             peer.Send(data, UdpOptions.MethodFor(channel));
             sentSinceFlush = true;

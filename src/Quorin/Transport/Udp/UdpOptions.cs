@@ -39,6 +39,13 @@ public sealed record UdpOptions
     internal static DeliveryMethod MethodFor(Channel channel) =>
         channel == Channel.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced;
 
+    /// <summary>
+    /// Stream datagrams travel unfragmented; one larger than a packet would throw inside the library, so it is
+    /// dropped as the network may drop any stream datagram. The service's payload limit keeps this from happening.
+    /// </summary>
+    internal static bool Fits(LiteNetPeer peer, ReadOnlySpan<byte> data, Channel channel) =>
+        channel == Channel.Reliable || data.Length <= peer.GetMaxSinglePacketSize(MethodFor(channel));
+
     internal static Channel ChannelFor(DeliveryMethod method) =>
         method == DeliveryMethod.ReliableOrdered ? Channel.Reliable : Channel.Stream;
 

@@ -112,7 +112,7 @@ public sealed class UdpServerTransport : IServerTransport
     /// <inheritdoc/>
     public void Send(int link, ReadOnlySpan<byte> data, Channel channel)
     {
-        if (peers.TryGetValue(link, out var peer))
+        if (peers.TryGetValue(link, out var peer) && UdpOptions.Fits(peer, data, channel))
         {
             peer.Send(data, UdpOptions.MethodFor(channel));
             sentSinceFlush = true;
