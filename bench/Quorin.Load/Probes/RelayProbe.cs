@@ -2,7 +2,7 @@ using Quorin.Protocol;
 using Quorin.Server;
 using Quorin.Transport;
 
-namespace Quorin.Bench;
+namespace Quorin.Load.Probes;
 
 /// <summary>
 /// The server's own relay path without sockets: a transport that replays stream datagrams from 16 links

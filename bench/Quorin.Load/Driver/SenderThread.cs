@@ -1,29 +1,18 @@
 using System.Diagnostics;
 
-namespace Quorin.Bench;
+namespace Quorin.Load.Driver;
 
-/// <summary>A thread that sends for a group of bots, about once a millisecond.</summary>
-internal sealed class BotGroup : IDisposable
+/// <summary>A thread that ticks a share of a driver's bots about once a millisecond.</summary>
+internal sealed class SenderThread : IDisposable
 {
     private readonly List<Bot> bots = [];
     private readonly Thread thread;
-    private volatile bool stop;
+    private volatile bool stopping;
 
-    public BotGroup(int index)
+    public SenderThread(int index)
     {
-        thread = new Thread(Run) { IsBackground = true, Name = $"bots-{index}" };
+        thread = new Thread(Run) { IsBackground = true, Name = $"senders-{index}" };
         thread.Start();
-    }
-
-    public int Count
-    {
-        get
-        {
-            lock (bots)
-            {
-                return bots.Count;
-            }
-        }
     }
 
     public void Add(Bot bot)
@@ -37,7 +26,7 @@ internal sealed class BotGroup : IDisposable
     private void Run()
     {
         var snapshot = Array.Empty<Bot>();
-        while (!stop)
+        while (!stopping)
         {
             lock (bots)
             {
@@ -46,21 +35,18 @@ internal sealed class BotGroup : IDisposable
                     snapshot = [.. bots];
                 }
             }
+            var now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
             foreach (var bot in snapshot)
             {
-                bot.Tick(Stopwatch.GetTimestamp());
+                bot.Tick(now);
             }
             Thread.Sleep(1);
-        }
-        foreach (var bot in snapshot)
-        {
-            bot.Dispose();
         }
     }
 
     public void Dispose()
     {
-        stop = true;
+        stopping = true;
         thread.Join();
     }
 }

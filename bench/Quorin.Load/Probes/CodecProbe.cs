@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Quorin.Protocol;
 
-namespace Quorin.Bench;
+namespace Quorin.Load.Probes;
 
 /// <summary>Encode/decode rates of the codec, and the allocations of the stream relay path.</summary>
-internal static class CodecBench
+internal static class CodecProbe
 {
     private static readonly int[] DamageValues = [3, 1, 2];
 

@@ -3,13 +3,13 @@ using Quorin.Protocol;
 using Quorin.Server;
 using Quorin.Transport;
 
-namespace Quorin.Bench;
+namespace Quorin.Load.Probes;
 
 /// <summary>
 /// Managed memory a server holds for rooms of 16 players with typical properties and one cached object each.
 /// The in-memory client endpoints are counted too, so the figures are an upper bound for the server alone.
 /// </summary>
-internal static class MemoryBench
+internal static class MemoryProbe
 {
     private sealed class Discard : ITransportSink
     {

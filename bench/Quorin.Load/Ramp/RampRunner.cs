@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Quorin.Load.Machine;
+
+namespace Quorin.Load.Ramp;
+
+/// <summary>
+/// Ramps the number of 16-player rooms on one server, each step measured with every driver at once, until the
+/// relay misses its goal (p99 ≥ 5 ms or loss > 0.1 %) or the drivers cannot add clients; ends with one verdict line.
+/// </summary>
+internal static class RampRunner
+{
+    private const int PlayersPerRoom = 16;
+    // Each client is a socket with a receive thread and a library thread; the machine's thread ids are shared by everyone.
+    private const int ThreadsPerClient = 2;
+    private const int ThreadsKeptFree = 4000;
+
+    public static void Run(LoadArguments a)
+    {
+        var port = a.StartServer ? (a.Port != 0 ? a.Port : FreeUdpPort()) : a.Port;
+        using var server = a.StartServer ? new ServerProcess(port, a.ServerArguments) : null;
+        var drivers = Enumerable.Range(0, a.Drivers).Select(i => new DriverProcess(i)).ToList();
+        try
+        {
+            Console.WriteLine();
+            Console.WriteLine($"relay ramp: {(server is null ? $"server at {a.Host}:{port}" : $"dedicated server pid {server.Process.Id} on 127.0.0.1:{port} {string.Join(' ', a.ServerArguments)}")}, " +
+                $"{a.Drivers} driver processes, rooms of {PlayersPerRoom} streaming the soldier record at 20 Hz with the match's reliable mix; warm {a.WarmSeconds} s, measure {a.MeasureSeconds} s per step");
+            Console.WriteLine(RampRow.Header);
+            RampRow? held = null, last = null;
+            var rooms = 0;
+            foreach (var step in a.Steps.Where(s => s > 0))
+            {
+                if (!ThreadsAvailable((step - rooms) * PlayersPerRoom * ThreadsPerClient, out var note) || !AddRooms(drivers, a.Host, port, rooms, step, out note))
+                {
+                    Console.WriteLine($"  {step,5}  stopped: {note}");
+                    break;
+                }
+                rooms = step;
+                Thread.Sleep(TimeSpan.FromSeconds(a.WarmSeconds));
+                last = Measure(drivers, server?.Process, rooms, a.MeasureSeconds);
+                Console.WriteLine($"{last}  load {MachineSample.LoadAverage()}");
+                if (!last.Held)
+                {
+                    break;
+                }
+                held = last;
+            }
+            Report(held, last);
+        }
+        finally
+        {
+            drivers.ForEach(d => d.Dispose());
+        }
+    }
+
+    private static bool AddRooms(List<DriverProcess> drivers, string host, int port, int from, int to, out string note)
+    {
+        // Whole rooms go to the driver holding the fewest, so every driver carries a share of the load.
+        var share = new int[drivers.Count];
+        var first = new int[drivers.Count];
+        var next = from;
+        for (var r = from; r < to; r++)
+        {
+            share[Array.IndexOf(share, share.Min())]++;
+        }
+        for (var d = 0; d < drivers.Count; d++)
+        {
+            first[d] = next;
+            next += share[d];
+            if (share[d] > 0)
+            {
+                drivers[d].BeginAdd(host, port, first[d], share[d], timeoutSeconds: 30 + share[d] * 0.2);
+            }
+        }
+        var failed = 0;
+        for (var d = 0; d < drivers.Count; d++)
+        {
+            if (share[d] > 0)
+            {
+                failed += drivers[d].FinishAdd().Failed;
+            }
+        }
+        note = $"{failed} of {(to - from) * PlayersPerRoom} new clients did not join";
+        return failed == 0;
+    }
+
+    private static RampRow Measure(List<DriverProcess> drivers, Process? server, int rooms, double seconds)
+    {
+        var machineStart = MachineSample.Read();
+        var serverStart = server is null ? default : ProcessSample.Read(server);
+        drivers.ForEach(d => d.BeginStart());
+        drivers.ForEach(d => d.FinishStart());
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        drivers.ForEach(d => d.BeginStop());
+        var reports = drivers.Select(d => d.FinishStop()).ToList();
+        var serverEnd = server is null ? default : ProcessSample.Read(server);
+        var serverCores = server is null ? double.NaN : ProcessSample.CoreShare(serverStart, serverEnd);
+        return RampRow.Merge(rooms, reports, serverCores, serverEnd.ResidentBytes, MachineSample.BusyShare(machineStart, MachineSample.Read()));
+    }
+
+    private static void Report(RampRow? held, RampRow? last)
+    {
+        Console.WriteLine("  (p50/p99/max: one-way latency from the sender's stamp to the receiver's socket thread; loss: stream updates missing between the first and last of each sender;");
+        Console.WriteLine("   server CPU: all threads of the server process, as a share of one core; KB/s: per client, IPv4 and UDP headers included; driver CPU: all driver processes)");
+        if (last is { ServerMsPer1000: > 0 } basis && !double.IsNaN(basis.ServerMsPer1000))
+        {
+            const double goalDeliveries = 1000 * 16 * 15 * 20;
+            Console.WriteLine($"  extrapolation from {basis.Rooms} rooms: {basis.ServerMsPer1000:F3} ms of server CPU per 1,000 deliveries; 1,000 rooms x 16 at 20 Hz ({goalDeliveries / 1e6:F1} M stream deliveries/s) would need about {basis.ServerMsPer1000 * goalDeliveries / 1e6:F1} cores");
+        }
+        var r = held ?? new RampRow(0, 0, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN);
+        Console.WriteLine($"relay: {r.Rooms} rooms × 16 held at p99 {r.P99:F2} ms, loss {r.LossPercent:F3} %, server CPU {r.ServerCores * 100:F0} % of one core, {r.DownKBps:F1} KB/s down per client");
+    }
+
+    private static bool ThreadsAvailable(int needed, out string note)
+    {
+        note = string.Empty;
+        if (!File.Exists("/proc/sys/kernel/pid_max"))
+        {
+            return true;
+        }
+        var max = int.Parse(File.ReadAllText("/proc/sys/kernel/pid_max").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        var used = Directory.GetDirectories("/proc").Where(d => char.IsDigit(Path.GetFileName(d)[0])).Sum(d => Directory.Exists(d + "/task") ? SafeCount(d + "/task") : 0);
+        note = $"the drivers would need {needed} more threads; the machine has {max - used} of {max} thread ids left and keeps {ThreadsKeptFree} for others";
+        return used + needed + ThreadsKeptFree <= max;
+    }
+
+    private static int SafeCount(string tasks)
+    {
+        try
+        {
+            return Directory.GetDirectories(tasks).Length;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
+}
