@@ -66,6 +66,9 @@ public static class MapWiring
         return true;
     }
 
+    /// <summary>What keeps the scene from being wired, or null when it holds every reference object the wiring needs.</summary>
+    public static string? ReferenceProblem(Scene scene) => TryFindReferences(scene, out _, out var problem) ? null : problem;
+
     private static bool TryFindReferences(Scene scene, out References refs, out string problem)
     {
         refs = default;

@@ -36,42 +36,6 @@ public class MapTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void Every_spawn_point_stands_on_floor_with_head_room_and_faces_into_the_map(string name)
-    {
-        var context = LoadMap(name);
-        using var scope = context.Enter();
-        var physics = context.Physics;
-        foreach (var spawn in context.Scene.FindByPath($"{MapBuilder.ReferencePointsName}/SpawnPoints")!.Children)
-        {
-            var at = spawn.Transform.Position;
-            Assert.True(physics.CastRay(at + Vector3.UnitY * 0.5f, -Vector3.UnitY, 1f).HasValue, $"{spawn.Name} has no floor");
-            var roof = physics.CastRay(at + Vector3.UnitY * 0.1f, Vector3.UnitY, 2.2f);
-            Assert.False(roof.HasValue, $"{spawn.Name} is under {roof}");
-            var towardsCentre = -new Vector3(at.X, 0, at.Z);
-            Assert.True(Vector3.Dot(spawn.Transform.Forward, towardsCentre) > 0, $"{spawn.Name} faces out of the map");
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(Maps))]
-    public void Every_ladder_has_a_solid_backing_from_the_floor_up(string name)
-    {
-        // Climbing pushes the soldier towards the rungs; with nothing behind them it walks under the platform instead.
-        var context = LoadMap(name);
-        using var scope = context.Enter();
-        foreach (var ladder in context.Scene.FindByPath($"{MapBuilder.ReferencePointsName}/Ladders")!.Children)
-        {
-            var foot = ladder.Transform;
-            foreach (var height in (ReadOnlySpan<float>)[0.3f, 1f, 1.7f, 2.4f])
-            {
-                var backing = context.Physics.CastRay(foot.Position + foot.Up * height, foot.Forward, 0.5f);
-                Assert.True(backing.HasValue, $"{ladder.Name} has nothing behind it {height} units up");
-            }
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(Maps))]
     public void Map_has_metal_wood_and_untagged_surfaces_and_at_least_two_doors(string name)
     {
         var context = LoadMap(name);

@@ -86,6 +86,9 @@ public static partial class MapBuilder
         return all!.Value;
     }
 
+    /// <summary>The name the buy-spot point at <paramref name="index"/> of the data file gets in the scene.</summary>
+    public static string BuySpotName(int index) => $"BuySpot{index + 1}";
+
     private static void BuildReferencePoints(Scene scene, MapData map, SurfaceSet surfaces)
     {
         var points = scene.CreateObject(ReferencePointsName);
@@ -95,7 +98,7 @@ public static partial class MapBuilder
 
         var buySpots = points.CreateChild("BuySpots");
         for (var i = 0; i < map.BuySpots.Count; i++)
-            AddPoint(buySpots, $"BuySpot{i + 1}", map.BuySpots[i]);
+            AddPoint(buySpots, BuySpotName(i), map.BuySpots[i]);
 
         var ladders = points.CreateChild("Ladders");
         foreach (var ladder in map.Ladders) AddLadder(ladders, ladder, surfaces);

@@ -11,6 +11,7 @@ public sealed record MapData
     public float[] Ambient { get; init; } = [0.4f, 0.4f, 0.45f];
     public SunData Sun { get; init; } = new();
     public FogData? Fog { get; init; }
+    public PerimeterData? Perimeter { get; init; }
     public Dictionary<string, SurfaceData> Materials { get; init; } = [];
     public List<BoxData> Boxes { get; init; } = [];
     public List<LadderData> Ladders { get; init; } = [];
@@ -33,6 +34,16 @@ public sealed record FogData
     public float[] Colour { get; init; } = [0.6f, 0.65f, 0.7f];
     public float Start { get; init; } = 30;
     public float End { get; init; } = 120;
+}
+
+/// <summary>
+/// The ground rectangle, corners given as (x, z), that holds everything of the map, its outer walls included; nothing
+/// may stand outside it and no soldier may walk out of it.
+/// </summary>
+public sealed record PerimeterData
+{
+    public float[] Min { get; init; } = [0, 0];
+    public float[] Max { get; init; } = [0, 0];
 }
 
 /// <summary>How a surface looks and which tag its boxes carry ("Metal", "Wood" or none).</summary>

@@ -32,10 +32,20 @@ public static class MapLibrary
         }
     }
 
+    private const string ResourcePrefix = "Dravik.content.maps.";
+    private const string ResourceSuffix = ".json";
+
+    /// <summary>The names of every map data file built into the game, registered in <see cref="MapNames"/> or not.</summary>
+    public static IEnumerable<string> DataFileNames() =>
+        Assembly.GetExecutingAssembly().GetManifestResourceNames()
+            .Where(r => r.StartsWith(ResourcePrefix, StringComparison.Ordinal) && r.EndsWith(ResourceSuffix, StringComparison.Ordinal))
+            .Select(r => r[ResourcePrefix.Length..^ResourceSuffix.Length])
+            .Order(StringComparer.Ordinal);
+
     /// <summary>Reads one map's data file; a missing or malformed file gives null and an error line.</summary>
     public static MapData? Load(string name, LogBook log)
     {
-        var resource = $"Dravik.content.maps.{name}.json";
+        var resource = $"{ResourcePrefix}{name}{ResourceSuffix}";
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource);
         if (stream is null)
         {
@@ -45,7 +55,8 @@ public static class MapLibrary
         return Parse(stream, name, log);
     }
 
-    internal static MapData? Parse(Stream json, string name, LogBook log)
+    /// <summary>Reads map data from a stream (a file being edited, say); malformed data gives null and an error line.</summary>
+    public static MapData? Parse(Stream json, string name, LogBook log)
     {
         try
         {

@@ -21,7 +21,7 @@ public static class MapPlanPainter
     {
         var image = new Texture2D(width, height, $"{map.Name} plan");
         image.Fill((x, y) => x % 15 == 0 || y % 15 == 0 ? Grid : BlueprintColours.Paper);
-        var (min, max) = Extent(map);
+        var (min, max) = MapGeometry.Extent(map);
         var scale = MathF.Min((width - 2 * Margin) / MathF.Max(1, max.X - min.X), (height - 2 * Margin) / MathF.Max(1, max.Y - min.Y));
         var offset = new Vector2(width - (max.X - min.X) * scale, height - (max.Y - min.Y) * scale) / 2;
         Vector2 ToImage(float x, float z) => new(offset.X + (x - min.X) * scale, height - offset.Y - (z - min.Y) * scale);
@@ -29,7 +29,7 @@ public static class MapPlanPainter
         // Floors first, then everything standing on them, low to high, so walls and cover read on top.
         foreach (var box in map.Boxes.OrderBy(b => MapVectors.ToVector(b.At).Y + MapVectors.ToVector(b.Size).Y / 2))
         {
-            var (lo, hi) = Footprint(box);
+            var (lo, hi) = MapGeometry.Footprint(box);
             var top = MapVectors.ToVector(box.At).Y + MapVectors.ToVector(box.Size).Y / 2;
             var fill = Numbers.Clamp01(0.08f + top / 8f);
             FillRect(image, ToImage(lo.X, hi.Y), ToImage(hi.X, lo.Y), BlueprintColours.Ink, fill);
@@ -42,31 +42,6 @@ public static class MapPlanPainter
         foreach (var spot in map.BuySpots) Dot(image, ToImage(spot.At[0], spot.At[2]), 3.5f, BuySpot);
         image.Apply();
         return image;
-    }
-
-    private static (Vector2 Min, Vector2 Max) Extent(MapData map)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var box in map.Boxes)
-        {
-            var (lo, hi) = Footprint(box);
-            min = Vector2.Min(min, lo);
-            max = Vector2.Max(max, hi);
-        }
-        return map.Boxes.Count == 0 ? (Vector2.Zero, Vector2.One) : (min, max);
-    }
-
-    /// <summary>The box's ground rectangle (x, z), widened to hold its yaw.</summary>
-    private static (Vector2 Min, Vector2 Max) Footprint(BoxData box)
-    {
-        var at = MapVectors.ToVector(box.At);
-        var half = MapVectors.ToVector(box.Size) / 2;
-        var yaw = box.Yaw * Angles.DegToRad;
-        var (cos, sin) = (MathF.Abs(MathF.Cos(yaw)), MathF.Abs(MathF.Sin(yaw)));
-        var extent = new Vector2(half.X * cos + half.Z * sin, half.X * sin + half.Z * cos);
-        var centre = new Vector2(at.X, at.Z);
-        return (centre - extent, centre + extent);
     }
 
     private static void FillRect(Texture2D image, Vector2 topLeft, Vector2 bottomRight, Colour colour, float amount)

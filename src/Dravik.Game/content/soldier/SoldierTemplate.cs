@@ -24,6 +24,10 @@ public static partial class SoldierTemplate
 {
     public const float CapsuleHeight = 1.9f;
     public const float CapsuleRadius = 0.4f;
+    /// <summary>The highest ledge the soldier walks up without jumping.</summary>
+    public const float StepOffset = 0.35f;
+    /// <summary>The steepest floor, in degrees, the soldier stands on.</summary>
+    public const float SlopeLimit = 45;
     public const string NameLabelName = "NameLabel";
 
     public static Template? Register(TemplateCatalogue catalogue) => catalogue.Register(NetworkObjects.SoldierTemplateName, Build);
@@ -35,8 +39,8 @@ public static partial class SoldierTemplate
         capsule.Height = CapsuleHeight;
         capsule.Radius = CapsuleRadius;
         capsule.Centre = new Vector3(0, CapsuleHeight / 2, 0);
-        capsule.SlopeLimit = 45;
-        capsule.StepOffset = 0.35f;
+        capsule.SlopeLimit = SlopeLimit;
+        capsule.StepOffset = StepOffset;
 
         var sleeves = SoldierLooks.NewHandMaterial();
         var (view, camera, firstPersonWeapons) = SoldierFirstPerson.Build(root, sleeves);
