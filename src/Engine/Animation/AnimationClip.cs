@@ -1,10 +1,12 @@
 using System.Numerics;
+using Dravik.Engine.Diagnostics;
 
 namespace Dravik.Engine.Animation;
 
 /// <summary>
 /// A named set of curves on transform paths, built in code. Add curves before players start using the clip;
-/// a player that already uses it rebinds when curves are added later.
+/// a player that already uses it rebinds when curves are added later. Once <see cref="Freeze"/>d, as clips shared
+/// between participants are, it refuses new curves.
 /// </summary>
 public sealed class AnimationClip
 {
@@ -33,6 +35,16 @@ public sealed class AnimationClip
     /// <summary>Length in seconds; 0 for a clip without keys.</summary>
     public float Length => fixedLength ?? latestKeyTime;
 
+    /// <summary>True once <see cref="Freeze"/> was called: later curves are refused with a warning.</summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>Makes the clip read-only from now on, for content every participant of the process shares.</summary>
+    public AnimationClip Freeze()
+    {
+        IsFrozen = true;
+        return this;
+    }
+
     /// <summary>Bumps whenever a curve is added, so players know to rebind.</summary>
     internal int Version { get; private set; }
 
@@ -43,6 +55,11 @@ public sealed class AnimationClip
     public AnimationClip AddCurve(ClipCurve curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
+        if (IsFrozen)
+        {
+            FrozenContent.Refuse("clip", Name, $"a curve on '{curve.Path}'");
+            return this;
+        }
         curves.Add(curve);
         latestKeyTime = MathF.Max(latestKeyTime, curve.EndTime);
         Version++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Maths;
 
 namespace Dravik.Engine.Rendering;
@@ -6,15 +7,28 @@ namespace Dravik.Engine.Rendering;
 /// <summary>
 /// Triangle geometry in the engine's space. Front faces wind clockwise seen from outside (in left-handed
 /// coordinates, so <c>Cross(b - a, c - a)</c> points outward). Texture coordinate (0, 0) is the texture's top-left.
-/// Meshes are shared by any number of renderers; <see cref="Version"/> tells a backend when to upload again.
+/// Meshes are shared by any number of renderers; <see cref="Version"/> tells a backend when to upload again. Once
+/// <see cref="Freeze"/>d, as content shared between participants is, it refuses every change.
 /// </summary>
 public sealed partial class Mesh
 {
     /// <summary>An empty mesh; fill it with the setters or a shape builder.</summary>
-    public Mesh(string name = "mesh") => Name = name;
+    public Mesh(string name = "mesh") => this.name = name;
+
+    private string name;
 
     /// <summary>Label for logs and tools.</summary>
-    public string Name { get; set; }
+    public string Name { get => name; set { if (!Refused("a rename")) name = value; } }
+
+    /// <summary>True once <see cref="Freeze"/> was called: every later change is refused with a warning.</summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>Makes the mesh read-only from now on, for content every participant of the process shares.</summary>
+    public Mesh Freeze()
+    {
+        IsFrozen = true;
+        return this;
+    }
     /// <summary>Vertex positions in the mesh's local space.</summary>
     public Vector3[] Vertices { get; private set; } = [];
     /// <summary>One normal per vertex; recomputed from the faces when none, or the wrong number, are given.</summary>
@@ -43,6 +57,7 @@ public sealed partial class Mesh
     /// </summary>
     public void SetGeometry(Vector3[] vertices, Vector3[]? normals, Vector2[]? uvs, int[] indices, Colour[]? colours = null)
     {
+        if (Refused("new geometry")) return;
         vertices ??= [];
         indices ??= [];
         for (var i = 0; i < vertices.Length; i++)
@@ -80,6 +95,7 @@ public sealed partial class Mesh
     /// <summary>Smooth normals: the area-weighted average of the faces around each vertex.</summary>
     public void RecalculateNormals()
     {
+        if (Refused("new normals")) return;
         var normals = new Vector3[Vertices.Length];
         for (var t = 0; t + 2 < Indices.Length; t += 3)
         {
@@ -115,5 +131,12 @@ public sealed partial class Mesh
         }
         if (dropped > 0) RenderLog.Warn($"mesh '{Name}': {dropped} triangles with an index out of range dropped");
         return kept.Count == indices.Length ? indices : [.. kept];
+    }
+
+    private bool Refused(string write)
+    {
+        if (!IsFrozen) return false;
+        FrozenContent.Refuse("mesh", name, write);
+        return true;
     }
 }

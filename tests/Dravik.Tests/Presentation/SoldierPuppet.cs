@@ -44,7 +44,7 @@ internal sealed class SoldierPuppet
         Body = Root.CreateChild(SoldierBody.BodyName);
         Parts = SoldierBody.Build(Body);
         Animation = Body.Add<SoldierAnimation>();
-        Content.Animation.SoldierRig.WireAnimation(Animation);
+        Dravik.Content.Animation.SoldierRig.WireAnimation(Animation);
         content?.Invoke(Animation);
         Player = Body.Get<ClipPlayer>()!;
         if (setUp) SetUp();

@@ -78,8 +78,8 @@ public class MaterialAndTextureTests
         var b = Texture2D.Noise(16, 16, 3, 4, Colour.Black, Colour.White);
         var c = Texture2D.Noise(16, 16, 4, 4, Colour.Black, Colour.White);
         Assert.Equal(a.Pixels, b.Pixels);
-        Assert.NotEqual(a.Pixels, c.Pixels);
-        Assert.True(a.Pixels.Distinct().Count() > 8);
+        Assert.NotEqual(a.Pixels.ToArray(), c.Pixels.ToArray());
+        Assert.True(a.Pixels.ToArray().Distinct().Count() > 8);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Dravik.Content.Animation;
 
 /// <summary>
 /// Every third-person clip of the soldier, keyed on <see cref="SoldierBones"/> paths. Built once per process on
-/// first use; clips are immutable once built, so every soldier of every participant shares them.
+/// first use; clips are frozen once built, so every soldier of every participant shares them.
 /// </summary>
 public sealed class SoldierClips
 {
@@ -32,6 +32,7 @@ public sealed class SoldierClips
         FallBackward = DeathClips.Backward("FallBackward");
         FallForward = DeathClips.Forward("FallForward");
         FallSideways = DeathClips.Sideways("FallSideways");
+        foreach (var clip in All) clip.Freeze();
     }
 
     public AnimationClip StandIdle { get; }

@@ -4,7 +4,7 @@ using Dravik.Engine.Rendering;
 namespace Dravik.Content.Hud;
 
 /// <summary>
-/// Every sprite of the in-match HUD, painted once per process on first use. They never change after painting, so
+/// Every sprite of the in-match HUD, painted once per process on first use. They are frozen after painting, so
 /// participants sharing a process share them. Icons are white on clear so the HUD can tint them.
 /// </summary>
 public sealed class HudTextures
@@ -23,6 +23,8 @@ public sealed class HudTextures
         Jump = HudIcons.Jump(64);
         SwitchWeapon = HudIcons.SwitchWeapon(64);
         SniperScope = HudShapes.Scope(512, 256, "sniper scope");
+        foreach (var texture in new[] { White, HitDetector, NavigationCircle, NavigationButton, GunFire, GunReload, GunAim, Jump, SwitchWeapon, SniperScope })
+            texture.Freeze();
     }
 
     public static HudTextures Shared => Baked.Value;

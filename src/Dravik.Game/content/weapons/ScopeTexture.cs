@@ -11,7 +11,7 @@ public static class ScopeTexture
     private const int Height = 512;
     private const int Width = Height * 2;
 
-    private static readonly Lazy<Texture2D> Shared = new(Paint);
+    private static readonly Lazy<Texture2D> Shared = new(() => Paint().Freeze());
 
     public static Texture2D Texture => Shared.Value;
 

@@ -19,11 +19,12 @@ internal static class WeaponPalette
 
     private static readonly ConcurrentDictionary<(char Shape, Vector3 Size), Mesh> Meshes = new();
 
-    public static Mesh Box(Vector3 size) => Meshes.GetOrAdd(('b', size), static key => Mesh.Box(key.Size));
+    // Every soldier of every participant in the process draws these, so each is frozen as it is built.
+    public static Mesh Box(Vector3 size) => Meshes.GetOrAdd(('b', size), static key => Mesh.Box(key.Size).Freeze());
 
     /// <summary>A cylinder along Y of radius <c>size.X</c> and length <c>size.Y</c>.</summary>
     public static Mesh Cylinder(float radius, float length) =>
-        Meshes.GetOrAdd(('c', new Vector3(radius, length, 0)), static key => Mesh.Cylinder(key.Size.X, key.Size.Y, 14));
+        Meshes.GetOrAdd(('c', new Vector3(radius, length, 0)), static key => Mesh.Cylinder(key.Size.X, key.Size.Y, 14).Freeze());
 
-    public static Mesh Sphere(float radius) => Meshes.GetOrAdd(('s', new Vector3(radius)), static key => Mesh.Sphere(key.Size.X, 10, 8));
+    public static Mesh Sphere(float radius) => Meshes.GetOrAdd(('s', new Vector3(radius)), static key => Mesh.Sphere(key.Size.X, 10, 8).Freeze());
 }
