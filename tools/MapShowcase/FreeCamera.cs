@@ -26,7 +26,7 @@ internal static class FreeCamera
         camera.Clear = CameraClear.DepthOnly;
         var free = eye.Add<RotateMoveCamera>();
         free.Camera = eye;
-        // A reviewer inspects floors and ceilings too, beyond the props' default ±45 degrees.
+        // A map author looks straight down at floors and up at ceilings too, beyond the props' default ±45 degrees.
         free.minY = -80f;
         free.maxY = 80f;
     }
