@@ -138,4 +138,50 @@ public sealed class PropertyTests
         Assert.Equal(ErrorCode.OverLimit, refused);
         Assert.False(a.LocalPlayer.Properties.ContainsKey("z"));
     }
+
+    public static TheoryData<string> Refusals => ["over the datagram size", "over the key count", "over the rate limit"];
+
+    /// <summary>Whatever refuses a write, the writer ends up reading what every other participant reads.</summary>
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void After_a_refused_write_the_writers_copy_returns_to_the_servers_values(string refusal)
+    {
+        using var h = new Harness(new LinkConditions { Latency = 0.03 }, new Server.ServerSettings { MaxPropertiesPerTable = 8, EventBurst = 4, EventsPerSecond = 1 });
+        h.Log.Allow("refused");
+        h.Log.Allow("over the request rate");
+        var master = h.InRoom("m");
+        var player = h.InRoom("p");
+        h.Run(5); // the joins took tokens; let the bucket fill again
+        var me = player.LocalPlayer!.Id;
+
+        switch (refusal)
+        {
+            case "over the datagram size":
+                // Forty keys of 250 characters: each fits, the merge as a whole does not fit one request.
+                master.SetRoomProperties(Enumerable.Range(0, 40).ToDictionary(i => $"k{i}", object? (_) => new string('x', 250)));
+                break;
+            case "over the key count":
+                master.SetPlayerProperties(me, Enumerable.Range(0, 9).ToDictionary(i => $"k{i}", object? (i) => i));
+                break;
+            case "over the rate limit":
+                for (var team = 0; team <= 9; team++)
+                {
+                    player.SetLocalPlayerProperties(Props(("Team", team)));
+                }
+                break;
+        }
+        h.Run(1);
+
+        foreach (var c in h.Clients)
+        {
+            Assert.Equal(Describe(master.Room!.Properties), Describe(c.Room!.Properties));
+            foreach (var p in master.Players)
+            {
+                Assert.Equal(Describe(p.Properties), Describe(c.FindPlayer(p.Id)!.Properties));
+            }
+        }
+    }
+
+    private static string Describe(IReadOnlyDictionary<string, object?> table) =>
+        string.Join(",", table.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
 }

@@ -5,6 +5,10 @@ namespace Quorin.Client;
 /// <summary>Checks what the game hands over before it is sent, so one bad value is refused here rather than costing the link at the server.</summary>
 internal static class OutgoingCheck
 {
+    /// <summary>Null when <paramref name="value"/> fits the string limit, else the problem in words.</summary>
+    public static string? Name(string what, string value, CodecLimits limits) =>
+        value.Length <= limits.MaxStringLength ? null : $"{what} of {value.Length} characters, at most {limits.MaxStringLength}";
+
     public static bool Table(IReadOnlyDictionary<string, object?> table, CodecLimits limits, out string problem)
     {
         if (table.Count > limits.MaxProperties)

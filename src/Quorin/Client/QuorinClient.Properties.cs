@@ -32,8 +32,13 @@ public sealed partial class QuorinClient
         {
             return Refuse(ErrorCode.OverLimit, $"room properties: {problem}");
         }
+        if (!TryEncode(new SetRoomPropertiesMessage(propertySequence + 1, changes), "room properties"))
+        {
+            return false;
+        }
+        propertySequence++;
         WriteLocally(RoomTable, Room.Table, changes);
-        Send(new SetRoomPropertiesMessage(++propertySequence, changes));
+        SendEncoded();
         return true;
     }
 
@@ -52,8 +57,13 @@ public sealed partial class QuorinClient
         {
             return Refuse(ErrorCode.OverLimit, $"player properties: {problem}");
         }
+        if (!TryEncode(new SetPlayerPropertiesMessage(propertySequence + 1, playerId, changes), $"properties of player {playerId}"))
+        {
+            return false;
+        }
+        propertySequence++;
         WriteLocally(playerId, player.Table, changes);
-        Send(new SetPlayerPropertiesMessage(++propertySequence, playerId, changes));
+        SendEncoded();
         return true;
     }
 

@@ -57,9 +57,11 @@ public sealed partial class QuorinClient
         {
             return Refuse(ErrorCode.OverLimit, $"room options: {problem}");
         }
-        State = ClientState.Joining;
-        Send(new JoinOrCreateMessage(roomName, PlayerName, options));
-        return true;
+        if (options.LobbyKeys.Count > Options.Limits.MaxProperties || options.LobbyKeys.Any(k => k.Length > Options.Limits.MaxStringLength))
+        {
+            return Refuse(ErrorCode.OverLimit, $"room options: {options.LobbyKeys.Count} listed keys, at most {Options.Limits.MaxProperties} of at most {Options.Limits.MaxStringLength} characters");
+        }
+        return SendJoin(new JoinOrCreateMessage(roomName, PlayerName, options), roomName);
     }
 
     /// <summary>Joins an existing room; an unknown, full or closed room gives <see cref="JoinFailed"/>.</summary>
@@ -69,8 +71,22 @@ public sealed partial class QuorinClient
         {
             return false;
         }
+        return SendJoin(new JoinMessage(roomName, PlayerName), roomName);
+    }
+
+    private bool SendJoin(Message request, string roomName)
+    {
+        var problem = OutgoingCheck.Name("room name", roomName, Options.Limits) ?? OutgoingCheck.Name("player name", PlayerName, Options.Limits);
+        if (problem is not null)
+        {
+            return Refuse(ErrorCode.InvalidName, problem);
+        }
+        if (!TryEncode(request, $"joining \"{roomName}\""))
+        {
+            return false;
+        }
         State = ClientState.Joining;
-        Send(new JoinMessage(roomName, PlayerName));
+        SendEncoded();
         return true;
     }
 

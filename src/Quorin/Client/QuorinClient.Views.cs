@@ -40,7 +40,11 @@ public sealed partial class QuorinClient
         {
             return Refuse(ErrorCode.OverLimit, $"remote call \"{method}\" cannot travel");
         }
-        Send(new SendEventMessage(viewId, target, method, args));
+        if (!TryEncode(new SendEventMessage(viewId, target, method, args), $"remote call \"{method}\""))
+        {
+            return false;
+        }
+        SendEncoded();
         if (target == EventTarget.All)
         {
             EventReceived?.Invoke(new RemoteEvent(viewId, method, args, target, me.Id));

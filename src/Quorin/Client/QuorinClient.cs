@@ -92,6 +92,15 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         Region = region;
         State = ClientState.Connecting;
         inbound.Clear();
+        var problem = OutgoingCheck.Name("game version", gameVersion, Options.Limits) ?? OutgoingCheck.Name("player name", playerName, Options.Limits)
+            ?? OutgoingCheck.Name("region", region, Options.Limits);
+        if (problem is not null)
+        {
+            // The server could not read such a hello; the connect fails here, in the same way as an unreachable server.
+            log.Write(QuorinLogLevel.Warn, $"connect refused locally: {problem}");
+            inbound.Enqueue(new LinkDownNotice(LinkDownReason.ConnectFailed, problem));
+            return;
+        }
         transport.Connect();
     }
 
@@ -212,8 +221,18 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     private void Send(Message message, Channel channel = Channel.Reliable)
     {
         MessageCodec.Encode(writer, message);
-        transport.Send(writer.Written, channel);
+        SendEncoded(channel);
     }
+
+    /// <summary>Encodes a request; false, with a local refusal and nothing sent, when it is larger than the server accepts.</summary>
+    private bool TryEncode(Message request, string what)
+    {
+        MessageCodec.Encode(writer, request);
+        return writer.Length <= Options.Limits.MaxMessageBytes
+            || Refuse(ErrorCode.OverLimit, $"{what}: {writer.Length} bytes, at most {Options.Limits.MaxMessageBytes} in one request");
+    }
+
+    private void SendEncoded(Channel channel = Channel.Reliable) => transport.Send(writer.Written, channel);
 
     private bool Refuse(ErrorCode code, string text)
     {

@@ -3,6 +3,9 @@ namespace Quorin.Protocol;
 /// <summary>Bounds the decoder enforces on every length it reads, so hostile bytes cannot make it allocate without limit.</summary>
 public sealed record CodecLimits
 {
+    /// <summary>Largest request a client sends, in bytes (the server's limit on what it accepts).</summary>
+    public int MaxMessageBytes { get; init; } = 8 * 1024;
+
     /// <summary>Longest string in characters (names, keys, string values).</summary>
     public int MaxStringLength { get; init; } = 256;
 

@@ -10,6 +10,12 @@ internal static partial class MessageCodec
     /// <summary>Bumped whenever the layout changes; peers with another version are refused.</summary>
     public const byte ProtocolVersion = 1;
 
+    /// <summary>
+    /// Longest text a refusal carries, in characters: well inside every reader's string limit, so a refusal that
+    /// quotes a long room name is cut short rather than dropped by the client it answers.
+    /// </summary>
+    public const int MaxRefusalText = 160;
+
     /// <summary>Encodes <paramref name="message"/> into <paramref name="w"/> after resetting it.</summary>
     public static void Encode(PacketWriter w, Message message)
     {
@@ -57,7 +63,7 @@ internal static partial class MessageCodec
                 w.UInt16(checked((ushort)m.Objects.Count));
                 foreach (var o in m.Objects) { WriteObject(w, o); }
                 break;
-            case JoinFailedMessage m: w.Byte((byte)m.Code); w.String(m.Text); break;
+            case JoinFailedMessage m: w.Byte((byte)m.Code); w.String(Bounded(m.Text)); break;
             case PlayerJoinedMessage m: WritePlayer(w, m.Player); break;
             case PlayerLeftMessage m: w.Int32(m.PlayerId); break;
             case MasterSwitchedMessage m: w.Int32(m.PlayerId); break;
@@ -76,9 +82,24 @@ internal static partial class MessageCodec
                 w.Int32(m.Sender); w.Int32(m.ViewId); w.UInt32(m.Sequence); w.Double(m.SendTime); w.Blob(m.Payload);
                 break;
             case PongMessage m: w.Double(m.ClientTime); w.Double(m.ServerTime); break;
-            case ErrorMessage m: w.Byte((byte)m.Code); w.String(m.Text); break;
+            case ErrorMessage m: w.Byte((byte)m.Code); w.String(Bounded(m.Text)); break;
             default: throw new ArgumentException($"no encoding for {message.Kind}", nameof(message));
         }
+    }
+
+    private static string Bounded(string text)
+    {
+        if (text.Length <= MaxRefusalText)
+        {
+            return text;
+        }
+        var cut = MaxRefusalText - 1;
+        // Never split a surrogate pair: half a character would not survive the trip through UTF-8.
+        if (char.IsHighSurrogate(text[cut - 1]))
+        {
+            cut--;
+        }
+        return string.Concat(text.AsSpan(0, cut), "…");
     }
 
     /// <summary>Reads the kind of a datagram without decoding it; false when the header is missing or of another version.</summary>

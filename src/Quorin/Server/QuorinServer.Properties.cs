@@ -15,14 +15,12 @@ public sealed partial class QuorinServer
         var writer = c.Member!.Id;
         if (room.MasterId != writer)
         {
-            RefuseMerge(c, ErrorCode.NotPermitted, "only the master client writes room properties",
-                new RoomPropertiesChangedMessage(writer, m.Sequence, true, CurrentValues(room.Properties, m.Properties)));
+            RefuseMerge(c, m, ErrorCode.NotPermitted, "only the master client writes room properties");
             return;
         }
         if (!FitsAfterMerge(room.Properties, m.Properties))
         {
-            RefuseMerge(c, ErrorCode.OverLimit, $"a room holds at most {Settings.MaxPropertiesPerTable} properties",
-                new RoomPropertiesChangedMessage(writer, m.Sequence, true, CurrentValues(room.Properties, m.Properties)));
+            RefuseMerge(c, m, ErrorCode.OverLimit, $"a room holds at most {Settings.MaxPropertiesPerTable} properties");
             return;
         }
         Merge(room.Properties, m.Properties);
@@ -41,37 +39,40 @@ public sealed partial class QuorinServer
             return;
         }
         var writer = c.Member!.Id;
-        var target = room.Find(m.PlayerId);
-        var current = target?.Properties ?? [];
-        if (target is null)
+        if (room.Find(m.PlayerId) is not { } target)
         {
-            RefuseMerge(c, ErrorCode.PlayerNotFound, $"no player {m.PlayerId} in the room",
-                new PlayerPropertiesChangedMessage(writer, m.Sequence, true, m.PlayerId, CurrentValues(current, m.Properties)));
+            RefuseMerge(c, m, ErrorCode.PlayerNotFound, $"no player {m.PlayerId} in the room");
             return;
         }
         if (writer != target.Id && writer != room.MasterId)
         {
-            RefuseMerge(c, ErrorCode.NotPermitted, "a player's properties are written by that player or the master client",
-                new PlayerPropertiesChangedMessage(writer, m.Sequence, true, m.PlayerId, CurrentValues(current, m.Properties)));
+            RefuseMerge(c, m, ErrorCode.NotPermitted, "a player's properties are written by that player or the master client");
             return;
         }
-        if (!FitsAfterMerge(current, m.Properties))
+        if (!FitsAfterMerge(target.Properties, m.Properties))
         {
-            RefuseMerge(c, ErrorCode.OverLimit, $"a player holds at most {Settings.MaxPropertiesPerTable} properties",
-                new PlayerPropertiesChangedMessage(writer, m.Sequence, true, m.PlayerId, CurrentValues(current, m.Properties)));
+            RefuseMerge(c, m, ErrorCode.OverLimit, $"a player holds at most {Settings.MaxPropertiesPerTable} properties");
             return;
         }
         Merge(target.Properties, m.Properties);
         Broadcast(room, new PlayerPropertiesChangedMessage(writer, m.Sequence, false, m.PlayerId, m.Properties));
     }
 
-    /// <summary>The writer already changed its own copy; the correction puts the server's values back and settles its pending keys.</summary>
-    private void RefuseMerge(ServerConnection c, ErrorCode code, string text, Message correction)
+    private void RefuseMerge(ServerConnection c, Message merge, ErrorCode code, string text)
     {
         badInput.Warn("refused", $"link {c.Link} ({c.Name}): merge refused: {text}");
-        Send(c, correction);
-        Send(c, new ErrorMessage(code, text));
+        Refuse(c, merge, code, text);
     }
+
+    /// <summary>The writer already changed its own copy; the correction puts the server's values back and settles its pending keys.</summary>
+    private static Message? CorrectionFor(ServerConnection c, Message request) => (request, c.Room, c.Member) switch
+    {
+        (SetRoomPropertiesMessage m, { } room, { } writer) =>
+            new RoomPropertiesChangedMessage(writer.Id, m.Sequence, true, CurrentValues(room.Properties, m.Properties)),
+        (SetPlayerPropertiesMessage m, { } room, { } writer) =>
+            new PlayerPropertiesChangedMessage(writer.Id, m.Sequence, true, m.PlayerId, CurrentValues(room.Find(m.PlayerId)?.Properties ?? [], m.Properties)),
+        _ => null,
+    };
 
     private bool FitsAfterMerge(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> merge)
     {

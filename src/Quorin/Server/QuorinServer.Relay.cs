@@ -11,7 +11,7 @@ public sealed partial class QuorinServer
     {
         if (!MessageCodec.TryReadStream(data, limits, out var view, out var problem))
         {
-            Reject(c, problem);
+            Drop(c, data, ErrorCode.Malformed, problem);
             return;
         }
         if (c.Member is not { } member)
@@ -40,7 +40,7 @@ public sealed partial class QuorinServer
     {
         if (!MessageCodec.TryReadEvent(data, limits, out var view, out var problem))
         {
-            Reject(c, problem);
+            Drop(c, data, ErrorCode.Malformed, problem);
             return;
         }
         if (c.Member is not { } member)

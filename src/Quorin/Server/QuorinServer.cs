@@ -128,7 +128,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
     {
         if (data.Length > Settings.MaxMessageBytes)
         {
-            Reject(c, $"datagram of {data.Length} bytes over the limit of {Settings.MaxMessageBytes}");
+            Drop(c, data, ErrorCode.OverLimit, $"datagram of {data.Length} bytes over the limit of {Settings.MaxMessageBytes}");
             return;
         }
         if (data.Length >= 1 && data[0] != MessageCodec.ProtocolVersion)
@@ -150,7 +150,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         }
         if (!MessageCodec.TryDecode(data, limits, out var message, out var problem))
         {
-            Reject(c, problem);
+            Drop(c, data, ErrorCode.Malformed, problem);
             return;
         }
         if (message is PingMessage ping)
@@ -172,10 +172,11 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
             Reject(c, $"{message!.Kind} before hello");
             return;
         }
-        if (!c.Requests.TryTake(clock.Now))
+        // A leave or a destroy is never held back: the client has already let go, and either one frees the server.
+        if (message is not (LeaveMessage or DestroyMessage) && !c.Requests.TryTake(clock.Now))
         {
             badInput.Warn("rate", $"link {c.Link} ({c.Name}): over the request rate, {message!.Kind} dropped");
-            Send(c, new ErrorMessage(ErrorCode.RateLimited, "too many requests"));
+            Refuse(c, message, ErrorCode.RateLimited, "too many requests");
             return;
         }
         switch (message)
@@ -187,7 +188,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
             case SetPlayerPropertiesMessage m: OnSetPlayerProperties(c, m); break;
             case InstantiateMessage m: OnInstantiate(c, m); break;
             case DestroyMessage m: OnDestroy(c, m); break;
-            default: Reject(c, $"{message!.Kind} is not a client request"); break;
+            default: Drop(c, data, ErrorCode.Malformed, $"{message!.Kind} is not a client request"); break;
         }
     }
 
@@ -195,6 +196,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
     {
         if (c.Lobby is not null)
         {
+            Send(c, new ErrorMessage(ErrorCode.Malformed, "already connected"));
             Reject(c, "second hello");
             return;
         }

@@ -58,9 +58,11 @@ public sealed record ServerSettings
 
     internal CodecLimits ToCodecLimits() => new()
     {
+        MaxMessageBytes = MaxMessageBytes,
         MaxStringLength = MaxStringLength,
         MaxArrayLength = MaxArrayLength,
-        MaxProperties = MaxPropertiesPerTable,
+        // A merge with more keys than a table may hold is still read, so its refusal can carry the writer's correction.
+        MaxProperties = Math.Max(MaxPropertiesPerTable, new CodecLimits().MaxProperties),
         MaxArguments = MaxEventArguments,
         MaxStreamPayload = MaxStreamPayload,
         MaxViewIdsPerObject = 16,

@@ -133,6 +133,37 @@ public sealed class JoinFailureTests
     }
 
     [Theory]
+    [InlineData("a full room with a long name")]
+    [InlineData("a stored player name over the service's limit")]
+    public void A_request_the_service_cannot_carry_ends_on_the_failure_text_and_the_next_create_works(string what)
+    {
+        var longName = what.StartsWith("a stored", StringComparison.Ordinal);
+        using var lobby = new LobbySimulation(extraContent: c => { if (longName && c.Name == "participant 2") c.Settings.SetString("PlayerName", new string('n', 300)); });
+        var (host, guest) = (lobby[0], lobby[1]);
+        var roomName = new string('r', 250);
+        Assert.True(lobby.Sim.JoinRoom(roomName, new RoomOptions
+        {
+            MaxPlayers = (byte)(longName ? 8 : 1),
+            Properties = new Dictionary<string, object?> { ["MapName"] = "Foundry", ["GameMode"] = "TDM", ["RoundDuration"] = 600f },
+            LobbyKeys = ["MapName", "GameMode", "RoundDuration"],
+        }, [host]));
+        lobby.OpenBrowser(guest);
+        lobby.Fixture.Expect(LogLevel.Warning, longName ? "player name of 300 characters" : "RoomFull");
+        lobby.Click(guest, roomName);
+        lobby.Click(guest, "Connect");
+        Assert.True(lobby.Sim.RunUntil(() => ErrorText(guest).Length > 0));
+        lobby.Sim.Step();
+
+        Assert.Equal(LobbyMessages.CreateOrJoinFailed, ErrorText(guest));
+        Assert.True(Shows(guest, LobbyMessages.CreateOrJoinFailed));
+        lobby.Click(guest, "Main Menu");
+        if (longName) Menu(guest).playerName = "Guest";
+        lobby.Click(guest, "Create New Room");
+        lobby.Click(guest, "Create");
+        Assert.True(lobby.RunUntilInMap("Foundry", guest));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("\u0001\u0007\t\u001b")]
     [InlineData("Room\u0001\u0007Name")]
