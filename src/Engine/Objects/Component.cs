@@ -48,6 +48,12 @@ public abstract partial class Component
 
     internal bool Created { get; set; }
 
+    /// <summary>The frame and volume hooks this component's type overrides.</summary>
+    internal Hooks Hooks { get; set; }
+
+    /// <summary>Created but not yet live at its first start pass: its start waits until it goes live.</summary>
+    internal bool WaitingForLife { get; set; }
+
     /// <summary>Runs once, right after the component is attached.</summary>
     protected internal virtual void OnCreated() { }
 

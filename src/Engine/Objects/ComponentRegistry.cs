@@ -52,6 +52,8 @@ public sealed class ComponentRegistry
         if ((hooks & Hooks.LateUpdate) != 0) lateUpdaters.Add(component);
         if ((hooks & Hooks.FixedStep) != 0) fixedSteppers.Add(component);
         if ((hooks & Hooks.GuiPass) != 0) guiDrawers.Add(component);
+        component.Hooks = hooks;
+        if ((hooks & Hooks.Volumes) != 0) component.Owner.VolumeListeners++;
         awaitingStart.Add(component);
         component.Created = true;
         Guard(component, static c => c.OnCreated());
@@ -62,6 +64,7 @@ public sealed class ComponentRegistry
     {
         var isLive = component.IsLive;
         if (wasLive == isLive) return;
+        if (isLive) QueueStartIfWaiting(component);
         if (isLive) Guard(component, static c => c.OnEnabled());
         else Guard(component, static c => c.OnDisabled());
     }
@@ -78,6 +81,7 @@ public sealed class ComponentRegistry
             {
                 if (c.IsDestroyed) continue;
                 // A disabled component gets no enable/disable hooks, but its routines still end with its object.
+                if (c.Enabled && nowActive) QueueStartIfWaiting(c);
                 if (c.Enabled) Guard(c, nowActive ? static x => x.OnEnabled() : static x => x.OnDisabled());
                 if (!nowActive) RoutinesMustStop?.Invoke(c);
             }
@@ -92,6 +96,7 @@ public sealed class ComponentRegistry
         if (component.IsLive) Guard(component, static c => c.OnDisabled());
         Guard(component, static c => c.OnDestroyed());
         component.IsDestroyed = true;
+        if ((component.Hooks & Hooks.Volumes) != 0) component.Owner.VolumeListeners--;
         RoutinesMustStop?.Invoke(component);
         needsCompaction = true;
     }
@@ -107,13 +112,21 @@ public sealed class ComponentRegistry
             if (c.IsDestroyed || c.Started) continue;
             if (!c.IsLive)
             {
-                awaitingStart.Add(c);
+                // Parked until it goes live rather than looked at again every frame.
+                c.WaitingForLife = true;
                 continue;
             }
             c.Started = true;
             Guard(c, static x => x.OnStart());
         }
         startingNow.Clear();
+    }
+
+    private void QueueStartIfWaiting(Component component)
+    {
+        if (!component.WaitingForLife) return;
+        component.WaitingForLife = false;
+        awaitingStart.Add(component);
     }
 
     internal void RunUpdate() => RunHook(updaters, static c => c.OnUpdate());

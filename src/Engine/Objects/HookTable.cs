@@ -11,6 +11,7 @@ internal enum Hooks
     LateUpdate = 2,
     FixedStep = 4,
     GuiPass = 8,
+    Volumes = 16,
 }
 
 internal static class HookTable
@@ -28,12 +29,16 @@ internal static class HookTable
             if (Overrides(type, nameof(Component.OnLateUpdate))) hooks |= Hooks.LateUpdate;
             if (Overrides(type, nameof(Component.OnFixedStep))) hooks |= Hooks.FixedStep;
             if (Overrides(type, nameof(Component.OnGuiPass))) hooks |= Hooks.GuiPass;
+            if (Overrides(type, nameof(Component.OnVolumeEntered), typeof(Physics.Collider))
+                || Overrides(type, nameof(Component.OnVolumeStaying), typeof(Physics.Collider))
+                || Overrides(type, nameof(Component.OnVolumeLeft), typeof(Physics.Collider)))
+                hooks |= Hooks.Volumes;
             Cache[type] = hooks;
             return hooks;
         }
     }
 
-    private static bool Overrides(Type type, string hook) =>
-        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
+    private static bool Overrides(Type type, string hook, params Type[] parameters) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters)
             ?.DeclaringType != typeof(Component);
 }

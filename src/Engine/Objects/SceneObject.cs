@@ -43,6 +43,9 @@ public sealed partial class SceneObject
     public IReadOnlyList<Component> Components => components;
     internal List<SceneObject> ChildList => children;
 
+    /// <summary>Components here whose type overrides a volume hook; overlaps nobody would hear are not tracked.</summary>
+    internal int VolumeListeners { get; set; }
+
     /// <summary>Physics layer 0..31.</summary>
     public int Layer
     {

@@ -14,7 +14,11 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    // Dirty implies every descendant is dirty too (a clean world pose is only computed from clean ancestors), so an
+    // invalidation stops at the first dirty node instead of walking a whole subtree again.
     private bool worldDirty = true;
+    private int version;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -25,7 +29,15 @@ public sealed class Transform
     public Transform? Parent => Owner.Parent?.Transform;
 
     /// <summary>Bumps on every change of this transform or an ancestor; lets caches (physics, renderers) skip work.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            // A version is only handed out for a clean pose, so the next change of this or an ancestor bumps it.
+            if (worldDirty) RefreshWorld();
+            return version;
+        }
+    }
 
     /// <summary>
     /// Position relative to the parent (the world for a root); non-finite values are refused with a log line.
@@ -71,13 +83,7 @@ public sealed class Transform
     {
         get
         {
-            if (worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = Parent is { } parent ? local * parent.LocalToWorld : local;
-                worldDirty = false;
-            }
+            if (worldDirty) RefreshWorld();
             return localToWorld;
         }
     }
@@ -102,7 +108,11 @@ public sealed class Transform
     /// <summary>World rotation; setting it sets the local rotation relative to the parent's.</summary>
     public Quaternion Rotation
     {
-        get => Parent is { } parent ? Quaternion.Normalize(parent.Rotation * localRotation) : localRotation;
+        get
+        {
+            if (worldDirty) RefreshWorld();
+            return worldRotation;
+        }
         set => LocalRotation = Parent is { } parent ? Quaternion.Inverse(parent.Rotation) * value : value;
     }
 
@@ -163,10 +173,28 @@ public sealed class Transform
 
     internal void Invalidate()
     {
+        if (worldDirty) return;
         worldDirty = true;
-        Version++;
+        version++;
         var children = Owner.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Transform.Invalidate();
+    }
+
+    private void RefreshWorld()
+    {
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
+            * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is { } parent)
+        {
+            localToWorld = local * parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        else
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        worldDirty = false;
     }
 
     private bool Accept(Vector3 value, string what) => Accept(new Vector4(value, 0), what);

@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// After each fixed step: finds which solid colliders overlap which trigger volumes, then tells both
     /// objects. Leaves go out before enters, so moving from one volume into the next reads as left-then-entered.
+    /// Only pairs with a listener on at least one side are tracked (hit boxes overlapping their own soldier's capsule
+    /// are heard by nobody), so each side that listens looks for its partners.
     /// </summary>
     private void EvaluateVolumes()
     {
@@ -32,16 +34,21 @@ public sealed partial class PhysicsWorld
         nextPairSet.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
-            var volume = colliders[i];
-            if (!volume.IsTrigger) continue;
-            ref readonly var shape = ref volume.Shape;
-            var collector = new OverlapCollector(shape, LayerMask.Everything, TriggerInteraction.Ignore, overlapping, volume.Owner);
+            var collider = colliders[i];
+            if (collider.Owner.VolumeListeners == 0) continue;
+            ref readonly var shape = ref collider.Shape;
             overlapping.Clear();
-            tree.QueryBox(shape.Bounds, ref collector);
-            foreach (var other in overlapping)
+            if (collider.IsTrigger)
             {
-                var pair = new VolumePair(volume, other);
-                if (nextPairSet.Add(pair)) nextPairs.Add(pair);
+                var solids = new OverlapCollector(shape, LayerMask.Everything, TriggerInteraction.Ignore, overlapping, collider.Owner);
+                tree.QueryBox(shape.Bounds, ref solids);
+                foreach (var other in overlapping) AddNextPair(new VolumePair(collider, other));
+            }
+            else
+            {
+                var volumes = new VolumeCollector(shape, overlapping, collider.Owner);
+                tree.QueryBox(shape.Bounds, ref volumes);
+                foreach (var volume in overlapping) AddNextPair(new VolumePair(volume, collider));
             }
         }
 
@@ -55,6 +62,20 @@ public sealed partial class PhysicsWorld
         (pairs, nextPairs) = (nextPairs, pairs);
         (pairSet, nextPairSet) = (nextPairSet, pairSet);
         DispatchVolumeEvents();
+    }
+
+    private void AddNextPair(VolumePair pair)
+    {
+        if (nextPairSet.Add(pair)) nextPairs.Add(pair);
+    }
+
+    /// <summary>Collects the trigger volumes a solid collider's shape overlaps, except those on its own object.</summary>
+    private readonly struct VolumeCollector(WorldShape probe, List<Collider> results, SceneObject skipOwner) : IBoxLeafVisitor
+    {
+        public void Visit(Collider collider)
+        {
+            if (collider.IsTrigger && collider.Owner != skipOwner && Proximity.Overlaps(collider.Shape, probe)) results.Add(collider);
+        }
     }
 
     /// <summary>A collider left the world (disabled or destroyed): every volume it was in hears it leave now.</summary>
@@ -94,6 +115,7 @@ public sealed partial class PhysicsWorld
 
     private void Notify(SceneObject target, VolumeEventKind kind, Collider other)
     {
+        if (target.VolumeListeners == 0) return;
         listeners.Clear();
         listeners.AddRange(target.Components);
         foreach (var listener in listeners)

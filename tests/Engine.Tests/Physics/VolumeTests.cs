@@ -76,6 +76,26 @@ public class VolumeTests
         }, journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_overlap_is_heard_when_only_one_side_listens(bool volumeListens)
+    {
+        var door = scene.Box("Door", Vector3.Zero, new Vector3(2), trigger: true);
+        var player = scene.Sphere("Player", new Vector3(10, 0, 0), 0.5f);
+        (volumeListens ? door.Owner : player.Owner).Add<VolumeJournal>().Journal = journal;
+        Step();
+
+        player.Transform.Position = Vector3.Zero;
+        Step();
+        player.Transform.Position = new Vector3(0, 0, 10);
+        Step();
+
+        var listener = volumeListens ? "Door" : "Player";
+        var other = volumeListens ? "Player" : "Door";
+        Assert.Equal([$"{listener} entered {other}", $"{listener} left {other}"], journal);
+    }
+
     [Fact]
     public void Disabling_a_collider_inside_sends_leave_at_once_and_enabling_it_enters_again()
     {
