@@ -98,13 +98,15 @@ public sealed partial class WindowHost : IDisposable
         for (var i = 0; i < count && !RL.WindowShouldClose(); i++) Step(frameSeconds);
     }
 
-    /// <summary>One frame: devices into the input model, the engine frame, drawing, screenshots, presenting.</summary>
+    /// <summary>One frame: devices into the input model, the engine frame and its companions' frames, drawing, screenshots, presenting.</summary>
     public void Step(float seconds)
     {
         Open();
         FollowDisplay();
         input.Feed(Context.Input, Letterbox, Context.Screen.Height);
         Context.StepFrame(seconds);
+        // Unshown participants of this process (bots) run on the same loop, at their own rates, and are never drawn.
+        Context.StepCompanions(seconds);
         DrawLogicalScreen();
         TakeScreenshots();
         Present();

@@ -1,7 +1,6 @@
 using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Scenes;
 using Dravik.Platform;
-using Dravik.Protocol;
 using Dravik.Settings;
 
 namespace Dravik.Lobby;
@@ -25,7 +24,7 @@ public sealed partial class ConnectMenu
         Context.Log.Write(LogLevel.Info, LobbyMessages.DoneJoining);
         // Calls and property changes wait in the service's queue until the match controller has started.
         Service.PauseDelivery();
-        if (!TryReadMapScene(out var mapScene))
+        if (!MatchEntry.TryReadMapScene(Context, out var mapScene))
         {
             AbandonJoin();
             return;
@@ -34,38 +33,12 @@ public sealed partial class ConnectMenu
         Context.Scenes.LoadScene(mapScene);
     }
 
-    // The map is named by whoever created the room; only a map scene of this game is loaded.
-    private bool TryReadMapScene(out string mapScene)
-    {
-        mapScene = "";
-        string? name;
-        try
-        {
-            if (!Service.RoomProperties.TryGet(RoomProperties.MapName.Name, out name)) name = null;
-        }
-        catch (NetworkProtocolException e)
-        {
-            Context.Log.Write(LogLevel.Warning, $"room \"{Service.RoomName}\": {e.Message}");
-            return false;
-        }
-        if (name is null || Context.Scenes.Get(name) is not { BuildIndex: > 0 } scene)
-        {
-            Context.Log.Write(LogLevel.Warning, $"room \"{Service.RoomName}\" names map \"{name}\", which is no map of this game");
-            return false;
-        }
-        mapScene = scene.Name;
-        return true;
-    }
-
     private void OnSceneLoaded(SceneDefinition scene)
     {
         if (scene.BuildIndex == 0 || scene.Name != joinedMapScene) return;
-        var controllerTemplate = roomControllerTemplate ?? Context.Templates.Get(MatchControllerTemplateName);
-        var spotTemplate = buySpotTemplate ?? Context.Templates.Get(BuySpotTemplateName);
         // Everything happens in this one callback, so the controller has its spawn points before it starts.
-        if (!MapWiring.TryWire(Context.Scene, controllerTemplate, spotTemplate, out _, out var problem))
+        if (!MatchEntry.TryWire(Context, scene.Name, roomControllerTemplate, buySpotTemplate, out _))
         {
-            Context.Log.Write(LogLevel.Warning, $"map {scene.Name} cannot host a match: {problem}");
             AbandonJoin();
             ReturnToMenuScene();
             return;

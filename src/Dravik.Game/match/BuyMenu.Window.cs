@@ -109,7 +109,21 @@ public sealed partial class BuyMenu
 
     private void Buy(int slot, int index, int price)
     {
-        if (rc is null || rc.GetCash() < price) return;
+        Purchase(slot, index, price);
+        Close();
+    }
+
+    /// <summary>
+    /// What a buy button does: spends the price of entry <paramref name="index"/> of slot 1, 2 or 3 and equips it on the
+    /// soldier a moment later; refused (false) when the cash does not cover it. Like the button, it does not look at
+    /// the purchase window: that rule is for opening the menu.
+    /// </summary>
+    public bool Purchase(int slot, int index) =>
+        Slot(slot) is ({ } list, _) && (uint)index < (uint)list.Count && Purchase(slot, index, Settings.cnst - list[index].obfuscatedPrice);
+
+    private bool Purchase(int slot, int index, int price)
+    {
+        if (rc is null || rc.GetCash() < price) return false;
         switch (slot)
         {
             case 1: selectedPrimary = index; break;
@@ -122,7 +136,7 @@ public sealed partial class BuyMenu
             lastSelectedWeapon = slot;
             Schedule(nameof(ApplySelectedWeapons), ApplyDelay);
         }
-        Close();
+        return true;
     }
 
     private void Close()

@@ -46,6 +46,7 @@ public sealed partial class FPSWeapon
         else soldierAnimation?.PlayFireAnimation();
 
         PlaySound(definition.fireSound);
+        lastShotAt = Context.Clock.Now;
         if (!isThirdPerson && definition.fireType != FireType.Knife)
         {
             bulletsLeft.Subtract(1);

@@ -45,6 +45,9 @@ public sealed partial class FPSWeapon : Component
     public float bulletSpread;
     public readonly float timeToSpreadCooldown = 1;
 
+    /// <summary>Clock time of this weapon's last shot, first- or third-person: what anyone near enough hears.</summary>
+    public double lastShotAt = double.NegativeInfinity;
+
     /// <summary>The line logged when a first-person weapon has no clip player to animate it.</summary>
     public const string MissingAnimationError = "First person weapon require Animation component to be assigned near FPSWeapon";
 

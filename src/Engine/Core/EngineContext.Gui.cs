@@ -35,10 +35,17 @@ public sealed partial class EngineContext
     /// <summary>Parsed markup of texts drawn recently.</summary>
     public RichTextCache RichTextCache => richTextCache ??= new RichTextCache();
 
+    /// <summary>
+    /// False for a participant nobody looks at (a companion driven by code): canvases and GUI passes are skipped, so
+    /// neither their layout nor their draw lists cost anything. Components keep running.
+    /// </summary>
+    public bool ShowsInterface { get; set; } = true;
+
     private void InstallUserInterface() => OnStage(FrameStage.Render, RenderUserInterface);
 
     private void RenderUserInterface()
     {
+        if (!ShowsInterface) return;
         canvases?.Run();
         Gui.RunFrame();
     }

@@ -4,7 +4,8 @@ namespace Dravik.Engine.Hosting;
 
 /// <summary>
 /// Steps one or several contexts on one virtual clock, with no window and no wall clock: every context gets the
-/// same frame durations in the order it was added, so a run with several participants replays exactly.
+/// same frame durations in the order it was added, so a run with several participants replays exactly. Each context's
+/// <see cref="EngineContext.Companions"/> step right after it, at their own rates, on the same virtual clock.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -49,7 +50,11 @@ public sealed class HeadlessHost
         BeforeFrame?.Invoke(seconds);
         // A snapshot, so contexts added or removed during the frame take effect from the next one.
         var these = stepping;
-        foreach (var context in these) context.StepFrame(seconds);
+        foreach (var context in these)
+        {
+            context.StepFrame(seconds);
+            context.StepCompanions(seconds);
+        }
         Now += seconds;
         Frames++;
     }
