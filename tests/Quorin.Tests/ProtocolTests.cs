@@ -49,6 +49,7 @@ public sealed class ProtocolTests
         yield return new StreamRelayMessage(1, 1000, 42, 12.25, [9]);
         yield return new PongMessage(1.5, 100.25);
         yield return new ErrorMessage(ErrorCode.NotPermitted, "no");
+        yield return new CachedObjectsMessage([obj, obj with { ViewIds = [2002] }]);
     }
 
     // Kinds by name: the protocol types stay internal, and theory parameters must be public.

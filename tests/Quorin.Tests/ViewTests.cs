@@ -149,4 +149,56 @@ public sealed class ViewTests
         h.Step();
         Assert.Equal(1, objects);
     }
+
+    [Fact]
+    public void A_joiner_catches_up_on_5000_objects_left_by_departed_players_in_creation_order()
+    {
+        using var h = new Harness(settings: new Server.ServerSettings { MaxObjectsPerRoom = 6000, EventBurst = 1000 });
+        var keeper = h.InRoom("keeper", "yard", new RoomOptions { CleanupOnLeave = false });
+        var made = new List<int>();
+        for (var p = 0; p < 5; p++)
+        {
+            var builder = h.InRoom($"builder{p}", "yard");
+            for (var i = 0; i < 1000; i++)
+            {
+                made.Add(builder.Instantiate("Crate", new Vector3(i, p, 0), Quaternion.Identity)!.ViewId);
+            }
+            h.Run(0.1);
+            builder.Leave();
+            h.Run(0.1);
+        }
+        var late = h.InLobby("late");
+        var seen = new List<int>();
+        late.Instantiated += o => seen.Add(o.ViewId);
+        late.JoinOrCreate("yard", new RoomOptions());
+        h.RunUntil(() => late.State == ClientState.Joined);
+        h.Run(0.5);
+
+        Assert.Equal(made, seen);
+        Assert.Equal(5000, keeper.Objects.Count);
+    }
+
+    [Fact]
+    public void Instantiation_past_the_rooms_object_limit_is_refused_with_a_code_and_the_object_goes_again_on_its_owner()
+    {
+        using var h = new Harness(settings: new Server.ServerSettings { MaxObjectsPerRoom = 2 });
+        h.Log.Allow("server refused a request: TooManyObjects");
+        h.Log.Allow("refused");
+        var a = h.InRoom("a");
+        var b = h.InRoom("b");
+        var refusals = new List<ErrorCode>();
+        var gone = new List<int>();
+        a.RequestRefused += (c, _) => refusals.Add(c);
+        a.Destroyed += o => gone.Add(o.ViewId);
+        a.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity);
+        a.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity);
+        var third = a.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity)!;
+        Assert.Equal(3, a.Objects.Count);
+        h.Run(0.2);
+
+        Assert.Equal([ErrorCode.TooManyObjects], refusals);
+        Assert.Equal([third.ViewId], gone);
+        Assert.Equal(b.Objects.Keys.Order(), a.Objects.Keys.Order());
+        Assert.Equal(2, b.Objects.Count);
+    }
 }

@@ -157,14 +157,22 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
             case JoinedMessage joined:
                 // Cached objects follow the join as separate deliveries, so a pause in the joined handler holds them too.
                 inbound.Enqueue(joined);
-                foreach (var o in joined.Objects)
-                {
-                    inbound.Enqueue(new InstantiatedMessage(o));
-                }
+                EnqueueCached(joined.Objects);
+                break;
+            case CachedObjectsMessage more:
+                EnqueueCached(more.Objects);
                 break;
             default:
                 inbound.Enqueue(message!);
                 break;
+        }
+    }
+
+    private void EnqueueCached(IReadOnlyList<ObjectSnapshot> cached)
+    {
+        foreach (var o in cached)
+        {
+            inbound.Enqueue(new InstantiatedMessage(o));
         }
     }
 

@@ -16,6 +16,9 @@ internal static partial class MessageCodec
     /// </summary>
     public const int MaxRefusalText = 160;
 
+    /// <summary>Cached objects per join snapshot message: far inside every reader's list limit, whatever the room holds.</summary>
+    public const int ObjectsPerSnapshot = 256;
+
     /// <summary>Encodes <paramref name="message"/> into <paramref name="w"/> after resetting it.</summary>
     public static void Encode(PacketWriter w, Message message)
     {
@@ -60,6 +63,10 @@ internal static partial class MessageCodec
                 ValueCodec.WriteTable(w, m.RoomProperties);
                 w.UInt16(checked((ushort)m.Players.Count));
                 foreach (var p in m.Players) { WritePlayer(w, p); }
+                w.UInt16(checked((ushort)m.Objects.Count));
+                foreach (var o in m.Objects) { WriteObject(w, o); }
+                break;
+            case CachedObjectsMessage m:
                 w.UInt16(checked((ushort)m.Objects.Count));
                 foreach (var o in m.Objects) { WriteObject(w, o); }
                 break;
@@ -198,6 +205,13 @@ internal static partial class MessageCodec
                     var objects = new List<ObjectSnapshot>(no);
                     for (var i = 0; i < no && !r.Failed; i++) { objects.Add(ReadObject(ref r, limits)); }
                     return new JoinedMessage(name, created, local, master, viewBase, options, props, players, objects);
+                }
+            case MessageKind.CachedObjects:
+                {
+                    var n = r.Count(limits.MaxListEntries, 10);
+                    var objects = new List<ObjectSnapshot>(n);
+                    for (var i = 0; i < n && !r.Failed; i++) { objects.Add(ReadObject(ref r, limits)); }
+                    return new CachedObjectsMessage(objects);
                 }
             case MessageKind.JoinFailed: return new JoinFailedMessage(ReadCode(ref r), r.String(maxString));
             case MessageKind.LeftRoom: return new LeftRoomMessage();

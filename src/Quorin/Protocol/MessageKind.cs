@@ -31,6 +31,7 @@ internal enum MessageKind : byte
     StreamRelay = 77,
     Pong = 78,
     Error = 79,
+    CachedObjects = 80,
 }
 
 /// <summary>Who receives a remote call.</summary>
@@ -93,4 +94,7 @@ public enum ErrorCode : byte
 
     /// <summary>No player of that id in the room.</summary>
     PlayerNotFound = 15,
+
+    /// <summary>The room holds as many networked objects as it may.</summary>
+    TooManyObjects = 16,
 }

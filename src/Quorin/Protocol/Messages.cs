@@ -35,7 +35,10 @@ internal sealed record WelcomeMessage(double ServerTime) : Message(MessageKind.W
 
 internal sealed record LobbyUpdateMessage(int PlayersOnline, IReadOnlyList<RoomListing> Rooms) : Message(MessageKind.LobbyUpdate);
 
-/// <summary>The snapshot a joiner receives: everything needed to catch up, cached objects in creation order.</summary>
+/// <summary>
+/// The snapshot a joiner receives: everything needed to catch up, cached objects in creation order. A room with
+/// more cached objects than one message carries sends the rest in <see cref="CachedObjectsMessage"/>s right after.
+/// </summary>
 internal sealed record JoinedMessage(
     string RoomName,
     bool Created,
@@ -46,6 +49,9 @@ internal sealed record JoinedMessage(
     IReadOnlyDictionary<string, object?> RoomProperties,
     IReadOnlyList<PlayerSnapshot> Players,
     IReadOnlyList<ObjectSnapshot> Objects) : Message(MessageKind.Joined);
+
+/// <summary>More of a joiner's cached objects, in creation order, following its <see cref="JoinedMessage"/>.</summary>
+internal sealed record CachedObjectsMessage(IReadOnlyList<ObjectSnapshot> Objects) : Message(MessageKind.CachedObjects);
 
 internal sealed record JoinFailedMessage(ErrorCode Code, string Text) : Message(MessageKind.JoinFailed);
 

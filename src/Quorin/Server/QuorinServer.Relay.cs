@@ -74,7 +74,13 @@ public sealed partial class QuorinServer
         if (!valid || m.Template.Length == 0)
         {
             badInput.Warn("refused", $"link {c.Link} ({c.Name}): instantiation of \"{m.Template}\" with view ids [{string.Join(", ", ids)}] refused");
-            Send(c, new ErrorMessage(ErrorCode.ViewIdRejected, $"view ids must be unused and within {first}..{first + Settings.ViewIdBlockSize - 1}"));
+            Refuse(c, m, ErrorCode.ViewIdRejected, $"view ids must be unused and within {first}..{first + Settings.ViewIdBlockSize - 1}");
+            return;
+        }
+        if (room.Objects.Count >= Settings.MaxObjectsPerRoom)
+        {
+            badInput.Warn("refused", $"link {c.Link} ({c.Name}): instantiation of \"{m.Template}\" refused: the room holds {room.Objects.Count} objects");
+            Refuse(c, m, ErrorCode.TooManyObjects, $"a room holds at most {Settings.MaxObjectsPerRoom} objects");
             return;
         }
         var o = new ObjectSnapshot(owner, m.Template, m.Position, m.Rotation, m.Group, ids);
@@ -95,6 +101,8 @@ public sealed partial class QuorinServer
         {
             badInput.Warn("refused", $"link {c.Link} ({c.Name}): destroy of view {m.ViewId} refused");
             Send(c, new ErrorMessage(ErrorCode.NotPermitted, $"view {m.ViewId} is not an object of yours"));
+            // Destroys skip the request rate, so one that a well-behaved client would not send counts against its sender.
+            Strike(c, $"destroy of view {m.ViewId}");
             return;
         }
         RemoveObject(room, o);

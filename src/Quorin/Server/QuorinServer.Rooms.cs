@@ -88,8 +88,13 @@ public sealed partial class QuorinServer
         room.Lobby.Dirty = true;
 
         var players = room.Members.ConvertAll(Snapshot);
+        var chunk = MessageCodec.ObjectsPerSnapshot;
         Send(c, new JoinedMessage(room.Name, created, member.Id, room.MasterId, ViewIdBase(member.Id),
-            room.Options with { MaxPlayers = room.MaxPlayers }, room.Properties, players, room.Objects));
+            room.Options with { MaxPlayers = room.MaxPlayers }, room.Properties, players, room.Objects.Take(chunk).ToList()));
+        for (var first = chunk; first < room.Objects.Count; first += chunk)
+        {
+            Send(c, new CachedObjectsMessage(room.Objects.GetRange(first, Math.Min(chunk, room.Objects.Count - first))));
+        }
         Broadcast(room, new PlayerJoinedMessage(Snapshot(member)), except: member);
     }
 

@@ -26,6 +26,9 @@ public sealed record ServerSettings
     /// <summary>Most rooms open at once on this server.</summary>
     public int MaxRooms { get; init; } = 2000;
 
+    /// <summary>Most networked objects a room holds at once (those of departed players included); instantiation past it is refused.</summary>
+    public int MaxObjectsPerRoom { get; init; } = 1000;
+
     /// <summary>Largest player limit a room may have (at most 255); also the limit of rooms created with 0.</summary>
     public byte MaxPlayersPerRoom { get; init; } = 255;
 
