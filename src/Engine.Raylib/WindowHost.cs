@@ -110,7 +110,6 @@ public sealed partial class WindowHost : IDisposable
         DrawLogicalScreen();
         TakeScreenshots();
         Present();
-        TickAudio();
         FramesDrawn++;
         // Often enough that a level change frees its meshes soon, rare enough to cost nothing.
         if (FramesDrawn % SweepInterval == 0) scene!.SweepUnused();
