@@ -25,6 +25,16 @@ public sealed partial class PlayerNetwork
         if (Session.IsMaster && victim is not null) CountKill(settings, victim, killerID);
         if (killerID == Session.LocalPlayer?.Id) ReportOwnKill(settings, victim);
         soldierAnimation?.PlayKillAnimation();
+        PlayDeathSound();
+    }
+
+    /// <summary>The soldier's last cry, in place of any pain still sounding.</summary>
+    private void PlayDeathSound()
+    {
+        if (playerAudio is null || deathSound is null || !playerAudio.IsLive) return;
+        playerAudio.Stop();
+        playerAudio.Clip = deathSound;
+        playerAudio.Play();
     }
 
     private void DieHere(GameSettings settings, int killerID)

@@ -1,4 +1,5 @@
 using Dravik.Engine.Physics;
+using Dravik.Engine.Sound;
 using Dravik.Platform;
 using Dravik.Protocol;
 using Dravik.Settings;
@@ -88,6 +89,17 @@ public sealed partial class PlayerNetwork
         SetupBoxes(torsoHitBoxes, BodyPart.Torso);
         SetupBoxes(limbsHitBoxes, BodyPart.Limbs);
         GameSettings.Of(Context).rc?.otherPlayers.Add(this);
+        PlaceSoundsInTheWorld();
+    }
+
+    /// <summary>
+    /// A copy's shots, reloads, voice and steps are heard from where it stands, quieter with distance and from its
+    /// side, so a player can find an enemy by ear; the owner's own sounds stay flat, inside the head.
+    /// </summary>
+    private void PlaceSoundsInTheWorld()
+    {
+        foreach (var source in (ReadOnlySpan<SoundSource?>)[playerWeapons?.thirdPersonAudioSource, playerAudio, walkingAudio])
+            if (source is not null) source.SpatialBlend = 1;
     }
 
     /// <summary>Makes hit boxes of one body part.</summary>

@@ -32,6 +32,7 @@ public sealed partial class PlayerNetwork : Component, IStateStreamed
     public SoundSource? playerAudio;
     public SoundSource? walkingAudio;
     public SoundClip? hitSound;
+    public SoundClip? deathSound;
     public SoundClip[] walkingSounds = [];
 
     /// <summary>Footstep variants for the tag of the surface under the soldier; <see cref="walkingSounds"/> where absent.</summary>

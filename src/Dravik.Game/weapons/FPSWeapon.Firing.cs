@@ -38,6 +38,13 @@ public sealed partial class FPSWeapon
         }
     }
 
+    /// <summary>The trigger pulled with nothing left to fire or reload: the hammer clicks on an empty chamber.</summary>
+    public void DryFire()
+    {
+        if (isThirdPerson || !doneTaking || isReloading || !bulletsLeft.IsEmpty(Cnst)) return;
+        PlaySound(Definition.emptySound);
+    }
+
     /// <summary>One shot: feedback, sound, ammunition, flash and the ray or pellets.</summary>
     public void FireOneShot()
     {
@@ -61,7 +68,9 @@ public sealed partial class FPSWeapon
         var (origin, direction) = ShotGeometry();
         if (definition.fireType == FireType.Shotgun)
         {
-            for (var i = 0; i < ShotgunPellets; i++) ShootBullet(origin, direction + RandomOffset(highestBulletSpread));
+            // One impact sound per surface kind per shot, however many pellets land on it.
+            var heard = 0;
+            for (var i = 0; i < ShotgunPellets; i++) heard = ShootBullet(origin, direction + RandomOffset(highestBulletSpread), heard);
         }
         else
         {

@@ -21,17 +21,24 @@ public sealed partial class FPSWeapon
         return null;
     }
 
-    /// <summary>One ray: an impact effect where it lands and, for the owner's shots on a hit box, the damage report.</summary>
-    public void ShootBullet(Vector3 firePoint, Vector3 fireDirection)
+    /// <summary>
+    /// One ray: an impact effect where it lands and, for the owner's shots on a hit box, the damage report. The
+    /// effect is heard unless its kind is in <paramref name="alreadyHeard"/> (kinds as bits, <see cref="HeardBit"/>);
+    /// returns the kinds heard so far, this one included.
+    /// </summary>
+    public int ShootBullet(Vector3 firePoint, Vector3 fireDirection, int alreadyHeard = 0)
     {
-        if (CastShot(firePoint, fireDirection) is not { } hit) return;
+        if (CastShot(firePoint, fireDirection) is not { } hit) return alreadyHeard;
         var kind = ShotImpact.KindOf(hit.Object);
-        SpawnImpact(kind, hit);
-        if (kind != ImpactKind.Blood || isThirdPerson) return;
-        if (ShotImpact.HitBoxOf(hit) is { } box) box.Damage([weaponIndex, (int)box.bodyPart, 0], hit.Point);
+        SpawnImpact(kind, hit, audible: (alreadyHeard & HeardBit(kind)) == 0);
+        if (kind == ImpactKind.Blood && !isThirdPerson && ShotImpact.HitBoxOf(hit) is { } box) box.Damage([weaponIndex, (int)box.bodyPart, 0], hit.Point);
+        return alreadyHeard | HeardBit(kind);
     }
 
-    private void SpawnImpact(ImpactKind kind, in RayHit hit)
+    /// <summary>The bit that marks an impact kind as already heard within one shot.</summary>
+    public static int HeardBit(ImpactKind kind) => 1 << (int)kind;
+
+    private void SpawnImpact(ImpactKind kind, in RayHit hit, bool audible)
     {
         var effect = kind switch
         {
@@ -41,6 +48,7 @@ public sealed partial class FPSWeapon
             _ => playerWeapons?.concreteParticles,
         };
         if (effect is null) return;
-        Context.Scene.Instantiate(effect, hit.Point, Angles.LookRotation(hit.Normal));
+        var impact = Context.Scene.Instantiate(effect, hit.Point, Angles.LookRotation(hit.Normal));
+        if (!audible && impact?.Get<Content.Weapons.ImpactSound>() is { } sound) sound.silent = true;
     }
 }

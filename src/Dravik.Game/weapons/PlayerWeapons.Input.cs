@@ -9,6 +9,8 @@ public sealed partial class PlayerWeapons
     /// <summary>Smoothing factor of the zoom and of the aim position.</summary>
     public const float ZoomSharpness = 19;
 
+    private bool triggerWasDown;
+
     protected override void OnUpdate()
     {
         var settings = Settings;
@@ -37,6 +39,8 @@ public sealed partial class PlayerWeapons
     private void HandleTrigger(FPSWeapon weapon, FireType fireType)
     {
         var settings = Settings;
+        // A fresh pull, not a held trigger: an empty automatic clicks once, not every frame.
+        if (settings.mobileFiring && !triggerWasDown) weapon.DryFire();
         if (fireType != FireType.MachineGun)
         {
             if (settings.mobileFiring)
@@ -54,6 +58,7 @@ public sealed partial class PlayerWeapons
         {
             isFiring = false;
         }
+        triggerWasDown = settings.mobileFiring;
     }
 
     private void HandleAimToggle(WeaponSet definition)

@@ -26,6 +26,9 @@ public sealed class WeaponSet
     public SoundClip? fireSound;
     public SoundClip? reloadSound;
     public SoundClip? takeInSound;
+
+    /// <summary>The click of a trigger pulled on an empty weapon; none for a weapon that cannot run dry.</summary>
+    public SoundClip? emptySound;
     public AimType aimType = AimType.None;
     public float aimFOV = 60;
     public Transform? aimObject;

@@ -38,7 +38,7 @@ public sealed class InterfaceSoundTests
         Assert.Equal([SoundNames.RoundEnd], heard);
     }
 
-    private static List<string> Listen(MatchFixture f)
+    private static IEnumerable<string> Listen(MatchFixture f)
     {
         var device = new StartedSounds();
         f[0].Context.Sound.Device = device;

@@ -3,17 +3,17 @@ using Dravik.Engine.Sound;
 
 namespace Dravik.Tests.Sounds;
 
-/// <summary>A sound device that only notes the name of every clip started on it.</summary>
+/// <summary>A sound device that notes every clip started on it, with the settings it started with.</summary>
 public sealed class StartedSounds : ISoundDevice
 {
-    private int voices;
+    public List<(string Name, SoundVoiceSettings Settings)> Started { get; } = [];
 
-    public List<string> Names { get; } = [];
+    public IEnumerable<string> Names => Started.Select(s => s.Name);
 
     public SoundVoice StartVoice(SoundClip clip, in SoundVoiceSettings settings)
     {
-        Names.Add(clip.Name);
-        return new SoundVoice(++voices);
+        Started.Add((clip.Name, settings));
+        return new SoundVoice(Started.Count);
     }
 
     public void UpdateVoice(SoundVoice voice, in SoundVoiceSettings settings) { }

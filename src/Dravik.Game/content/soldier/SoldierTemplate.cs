@@ -118,6 +118,7 @@ public static partial class SoldierTemplate
         voice.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         network.playerAudio = voice.Add<SoundSource>();
         network.hitSound = SoundBank.Get(SoundNames.Hurt);
+        network.deathSound = SoundBank.Get(SoundNames.Death);
         var feet = root.CreateChild("Footsteps");
         feet.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         network.walkingAudio = feet.Add<SoundSource>();

@@ -1,3 +1,4 @@
+using Dravik.Content.Weapons;
 using Dravik.Engine.Core;
 using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Sound;
@@ -12,8 +13,11 @@ namespace Dravik.Content.Sounds;
 /// </summary>
 public static class SoundBank
 {
-    private const float ShotPeak = 0.95f;
+    // Shots stay well under full scale: a blast and its impacts start together, and the mix's limiter should only
+    // have to catch what a crowd of them adds up to.
+    private const float ShotPeak = 0.7f;
     private const float HandlingPeak = 0.6f;
+    private const float ImpactPeak = 0.45f;
     private const float StepPeak = 0.45f;
     private const float VoicePeak = 0.7f;
     private const float InterfacePeak = 0.5f;
@@ -34,14 +38,8 @@ public static class SoundBank
         return null;
     }
 
-    public static SoundClip FireSound(FireType kind) => Known(kind switch
-    {
-        FireType.Pistol => SoundNames.PistolFire,
-        FireType.Shotgun => SoundNames.ShotgunFire,
-        FireType.SniperRifle => SoundNames.SniperFire,
-        FireType.Knife => SoundNames.KnifeSwing,
-        _ => SoundNames.RifleFire,
-    });
+    /// <summary>The shot of a weapon model, each gun its own; the knife's is its swing.</summary>
+    public static SoundClip FireSound(WeaponModel model) => Known(model == WeaponModel.Knife ? SoundNames.KnifeSwing : SoundNames.Fire(model));
 
     /// <summary>The reload of a weapon kind; the knife, which never reloads, gets the pistol's.</summary>
     public static SoundClip ReloadSound(FireType kind) => Known(kind switch
@@ -88,10 +86,8 @@ public static class SoundBank
         var bank = new Dictionary<string, SoundClip>();
         void Add(string name, float[] samples, float peak) => bank.Add(name, Synth.Finish(name, samples, peak));
 
-        Add(SoundNames.RifleFire, WeaponSounds.Rifle(), ShotPeak);
-        Add(SoundNames.PistolFire, WeaponSounds.Pistol(), ShotPeak);
-        Add(SoundNames.ShotgunFire, WeaponSounds.Shotgun(), ShotPeak);
-        Add(SoundNames.SniperFire, WeaponSounds.Sniper(), ShotPeak);
+        foreach (var model in Enum.GetValues<WeaponModel>().Where(m => m != WeaponModel.Knife))
+            Add(SoundNames.Fire(model), WeaponSounds.Shot(WeaponSounds.RecipeFor(model)), ShotPeak);
         Add(SoundNames.KnifeSwing, WeaponSounds.KnifeSwing(), HandlingPeak);
         Add(SoundNames.RifleReload, WeaponSounds.RifleReload(), HandlingPeak);
         Add(SoundNames.PistolReload, WeaponSounds.PistolReload(), HandlingPeak);
@@ -109,9 +105,9 @@ public static class SoundBank
         }
         for (var v = 1; v <= SoundNames.LadderStepVariants; v++)
             Add(SoundNames.Step(SoundNames.Ladder, v), StepSounds.Ladder(v), StepPeak);
-        Add(SoundNames.ImpactConcrete, StepSounds.ImpactConcrete(), HandlingPeak);
-        Add(SoundNames.ImpactMetal, StepSounds.ImpactMetal(), HandlingPeak);
-        Add(SoundNames.ImpactWood, StepSounds.ImpactWood(), HandlingPeak);
+        Add(SoundNames.ImpactConcrete, StepSounds.ImpactConcrete(), ImpactPeak);
+        Add(SoundNames.ImpactMetal, StepSounds.ImpactMetal(), ImpactPeak);
+        Add(SoundNames.ImpactWood, StepSounds.ImpactWood(), ImpactPeak);
 
         Add(SoundNames.HitThud, BodySounds.HitThud(), VoicePeak);
         Add(SoundNames.Hurt, BodySounds.Hurt(), VoicePeak);

@@ -1,12 +1,13 @@
+using Dravik.Content.Weapons;
+
 namespace Dravik.Content.Sounds;
 
 /// <summary>Names of every sound in the <see cref="SoundBank"/>.</summary>
 public static class SoundNames
 {
-    public const string RifleFire = "gun.rifle.fire";
-    public const string PistolFire = "gun.pistol.fire";
-    public const string ShotgunFire = "gun.shotgun.fire";
-    public const string SniperFire = "gun.sniper.fire";
+    /// <summary>A gun's shot is "gun.", its model in lower case and ".fire": "gun.carbine.fire", "gun.shotgun.fire".</summary>
+    public static string Fire(WeaponModel model) => $"gun.{model.ToString().ToLowerInvariant()}.fire";
+
     public const string KnifeSwing = "knife.swing";
 
     public const string RifleReload = "gun.rifle.reload";

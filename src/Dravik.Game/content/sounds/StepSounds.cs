@@ -17,14 +17,14 @@ internal static class StepSounds
             .Mix(Noise(0.12f, seed + 1).BandPass(2100 * p, 1.2f).Shape(0.003f, 0.025f), 0.012f, 0.5f);
     }
 
-    /// <summary>A thump that sets a plate ringing.</summary>
+    /// <summary>A thump that sets a plate ringing, damped by the boot so the ring is gone before a runner's next step.</summary>
     public static float[] Metal(int variant)
     {
         var seed = (uint)(300 + variant * 7);
         var p = Pitch(variant);
-        return Silence(0.35f)
+        return Silence(0.28f)
             .Mix(Noise(0.1f, seed).LowPass(500 * p).Shape(0.002f, 0.02f), gain: 1.2f)
-            .Mix(Ring(0.35f, 0.09f, (520 * p, 0.35f), (1230 * p, 0.25f), (1790 * p, 0.18f), (2650 * p, 0.1f)), 0.004f);
+            .Mix(Ring(0.28f, 0.04f, (520 * p, 0.35f), (1230 * p, 0.25f), (1790 * p, 0.18f), (2650 * p, 0.1f)), 0.004f);
     }
 
     /// <summary>A hollow knock of boards with a short low resonance.</summary>
@@ -37,14 +37,14 @@ internal static class StepSounds
             .Mix(Ring(0.2f, 0.05f, (170 * p, 0.6f), (410 * p, 0.3f)), 0.002f);
     }
 
-    /// <summary>A boot on a steel rung: a clang that rings longer than a floor plate.</summary>
+    /// <summary>A boot on a steel rung: a clang a little longer than a floor plate's, still gone before the next rung.</summary>
     public static float[] Ladder(int variant)
     {
         var seed = (uint)(500 + variant * 7);
         var p = Pitch(variant);
-        return Silence(0.45f)
+        return Silence(0.3f)
             .Mix(Noise(0.05f, seed).BandPass(1800 * p, 1.5f).Shape(0.0005f, 0.008f))
-            .Mix(Ring(0.45f, 0.16f, (380 * p, 0.4f), (905 * p, 0.3f), (1510 * p, 0.2f)), 0.002f);
+            .Mix(Ring(0.3f, 0.05f, (380 * p, 0.4f), (905 * p, 0.3f), (1510 * p, 0.2f)), 0.002f);
     }
 
     public static float[] ImpactConcrete() => Silence(0.3f)

@@ -9,7 +9,7 @@ namespace Dravik.Content.Sounds;
 /// </summary>
 internal static class Synth
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = 44100;
 
     public enum Wave { Sine, Square, Saw, Triangle }
 
@@ -33,7 +33,11 @@ internal static class Synth
         return s;
     }
 
-    /// <summary>A tone gliding exponentially from <paramref name="startHz"/> to <paramref name="endHz"/>.</summary>
+    /// <summary>
+    /// A tone gliding exponentially from <paramref name="startHz"/> to <paramref name="endHz"/>. Square and saw waves
+    /// are band-limited (each jump is smoothed over one sample), so their harmonics above half the rate do not fold
+    /// back into the audible band as harsh, unrelated tones.
+    /// </summary>
     public static float[] Tone(float seconds, float startHz, float endHz, Wave wave = Wave.Sine)
     {
         var s = new float[Frames(seconds)];
@@ -42,17 +46,34 @@ internal static class Synth
         for (var i = 0; i < s.Length; i++)
         {
             var t = i / (double)s.Length;
-            phase += startHz * Math.Pow(ratio, t) / SampleRate;
+            var step = startHz * Math.Pow(ratio, t) / SampleRate;
+            phase += step;
             var p = phase - Math.Floor(phase);
             s[i] = (float)(wave switch
             {
-                Wave.Square => p < 0.5 ? 1 : -1,
-                Wave.Saw => 2 * p - 1,
+                Wave.Square => (p < 0.5 ? 1 : -1) + JumpCorrection(p, step) - JumpCorrection((p + 0.5) % 1, step),
+                Wave.Saw => 2 * p - 1 - JumpCorrection(p, step),
                 Wave.Triangle => 1 - 4 * Math.Abs(p - 0.5),
                 _ => Math.Sin(2 * Math.PI * p),
             });
         }
         return s;
+    }
+
+    /// <summary>The residual that turns a wave's step at phase 0 into a two-sample ramp (polynomial band-limited step).</summary>
+    private static double JumpCorrection(double phase, double step)
+    {
+        if (phase < step)
+        {
+            var t = phase / step;
+            return t + t - t * t - 1;
+        }
+        if (phase > 1 - step)
+        {
+            var t = (phase - 1) / step;
+            return t * t + t + t + 1;
+        }
+        return 0;
     }
 
     /// <summary>A struck body: a few sine partials; <paramref name="decay"/> is the time constant of a 600 Hz partial, higher ones die sooner.</summary>
@@ -102,6 +123,15 @@ internal static class Synth
         var a = OnePole(cutoffHz);
         var y = 0f;
         for (var i = 0; i < s.Length; i++) s[i] = y += a * (s[i] - y);
+        return s;
+    }
+
+    /// <summary>A low-pass whose cutoff glides exponentially from <paramref name="fromHz"/> to <paramref name="toHz"/>: a sound that darkens as it dies.</summary>
+    public static float[] LowPassSweep(this float[] s, float fromHz, float toHz)
+    {
+        var ratio = toHz / fromHz;
+        var y = 0f;
+        for (var i = 0; i < s.Length; i++) s[i] = y += OnePole(fromHz * MathF.Pow(ratio, i / (float)s.Length)) * (s[i] - y);
         return s;
     }
 

@@ -1,25 +1,50 @@
+using Dravik.Content.Weapons;
 using static Dravik.Content.Sounds.Synth;
 
 namespace Dravik.Content.Sounds;
 
+/// <summary>
+/// The synthesis settings of one gun's report. Decays are time constants in seconds; the bang's (crack, blast) are
+/// short enough to be gone by 60 ms. The tail's low-pass glides from <see cref="TailFromHz"/> down to
+/// <see cref="TailToHz"/> over the clip.
+/// </summary>
+internal sealed record ShotRecipe(uint Seed, float Length, float CrackDecay, float BlastHz, float BlastDecay, float ThumpHz,
+    float TailLevel, float TailDecay, float TailFromHz, float TailToHz, float EchoDelay);
+
 /// <summary>Gunshots, the knife, reloads and handling noises.</summary>
 internal static class WeaponSounds
 {
-    /// <summary>A shot: a bright crack, a darker blast and a low thump, squeezed together.</summary>
-    public static float[] Shot(uint seed, float length, float crackDecay, float blastHz, float blastDecay, float thumpHz, float echo)
+    /// <summary>
+    /// One gun's report: the bang (a bright crack, a darker blast and a low thump, squeezed together) is over within
+    /// the first 60 ms, so an automatic's next shot, cutting in 70 ms later, never loses it; then the room answers
+    /// with a diffuse tail and a slap-back whose top end falls away, so the tail darkens instead of hissing.
+    /// </summary>
+    public static float[] Shot(ShotRecipe r)
     {
-        var s = Silence(length);
-        s.Mix(Noise(length, seed).LowPass(7000).HighPass(900).Shape(0.0004f, crackDecay), gain: 1f);
-        s.Mix(Noise(length, seed + 1).LowPass(blastHz).Shape(0.001f, blastDecay), gain: 1.4f);
-        s.Mix(Tone(length, thumpHz, thumpHz * 0.4f).Shape(0.001f, blastDecay * 0.6f), gain: 0.9f);
+        var s = Silence(r.Length);
+        s.Mix(Noise(r.Length, r.Seed).LowPass(9000).HighPass(1100).Shape(0.0003f, r.CrackDecay));
+        s.Mix(Noise(r.Length, r.Seed + 1).LowPass(r.BlastHz).Shape(0.0008f, r.BlastDecay), gain: 1.4f);
+        s.Mix(Tone(r.Length, r.ThumpHz, r.ThumpHz * 0.45f).Shape(0.001f, r.BlastDecay * 1.2f), gain: 0.9f);
         s.Drive(2.2f);
-        return echo > 0 ? s.Echo(0.11f, echo, 3) : s;
+        var bang = (float[])s.Clone();
+        var tail = Noise(r.Length, r.Seed + 2).LowPassSweep(r.TailFromHz, r.TailToHz).Shape(0.025f, r.TailDecay);
+        s.Mix(tail, 0.012f, r.TailLevel);
+        s.Mix(bang.LowPassSweep(r.TailFromHz * 0.6f, r.TailToHz), r.EchoDelay, r.TailLevel * 0.8f);
+        return s;
     }
 
-    public static float[] Rifle() => Shot(11, 0.4f, 0.03f, 1100, 0.07f, 130, 0.22f);
-    public static float[] Pistol() => Shot(21, 0.3f, 0.022f, 1600, 0.045f, 190, 0.15f);
-    public static float[] Shotgun() => Shot(31, 0.7f, 0.05f, 650, 0.16f, 95, 0.3f);
-    public static float[] Sniper() => Shot(41, 0.9f, 0.02f, 800, 0.12f, 110, 0.45f);
+    /// <summary>The report of each gun, by its model; the knife's swing is <see cref="KnifeSwing"/>.</summary>
+    public static ShotRecipe RecipeFor(WeaponModel model) => model switch
+    {
+        WeaponModel.Carbine => new(11, 0.5f, 0.008f, 1500, 0.014f, 125, 0.22f, 0.08f, 3200, 500, 0.09f),
+        WeaponModel.Smg => new(15, 0.4f, 0.006f, 2000, 0.01f, 170, 0.18f, 0.06f, 3600, 650, 0.08f),
+        WeaponModel.BattleRifle => new(19, 0.6f, 0.01f, 1100, 0.018f, 100, 0.26f, 0.1f, 2800, 420, 0.1f),
+        WeaponModel.Sniper => new(41, 1.4f, 0.009f, 900, 0.02f, 85, 0.32f, 0.24f, 2600, 300, 0.14f),
+        WeaponModel.Pistol => new(21, 0.45f, 0.006f, 2100, 0.011f, 200, 0.18f, 0.07f, 3400, 600, 0.08f),
+        WeaponModel.Revolver => new(25, 0.8f, 0.009f, 1250, 0.018f, 115, 0.28f, 0.14f, 3000, 380, 0.11f),
+        WeaponModel.Shotgun => new(31, 0.9f, 0.012f, 750, 0.022f, 78, 0.3f, 0.16f, 2400, 340, 0.12f),
+        _ => throw new ArgumentOutOfRangeException(nameof(model), model, "the knife is not fired"),
+    };
 
     /// <summary>Air cut by a blade: a narrow band of noise gliding up, swelling in and out.</summary>
     public static float[] KnifeSwing() => Noise(0.26f, 51).BandPass(500, 3f, 2600).Swell();

@@ -32,9 +32,10 @@ public static class WeaponContent
         foreach (var definition in Arsenal.All)
         {
             var entry = definition.CreateSet();
-            entry.fireSound = SoundBank.FireSound(definition.FireType);
+            entry.fireSound = SoundBank.FireSound(definition.Model);
             entry.reloadSound = SoundBank.ReloadSound(definition.FireType);
             entry.takeInSound = SoundBank.TakeInSound(definition.FireType);
+            if (definition.FireType != FireType.Knife) entry.emptySound = SoundBank.Get(SoundNames.EmptyClick);
             entry.firstPersonWeapon = BuildFirstPerson(firstPersonSocket, definition, entry);
             entry.thirdPersonWeapon = BuildThirdPerson(thirdPersonSocket, definition);
             SlotList(inventory, definition.Slot).Add(entry);
