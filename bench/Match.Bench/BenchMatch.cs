@@ -78,10 +78,11 @@ internal sealed class BenchMatch : IDisposable
         var frames = (int)Math.Ceiling(seconds * sim.Options.FrameRate);
         var quietFrames = 0;
         long quietBytes = 0;
-        var process = Process.GetCurrentProcess();
         kills.Read(sim[0].Network);
         var killsBefore = kills.Kills;
-        var cpuBefore = process.TotalProcessorTime;
+        var cpuBefore = ThreadClock.Seconds();
+        var pausedBefore = GC.GetTotalPauseDuration();
+        int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         meter.Listening = true;
         var watch = Stopwatch.StartNew();
@@ -100,19 +101,20 @@ internal sealed class BenchMatch : IDisposable
         }
         watch.Stop();
         meter.Listening = false;
-        process.Refresh();
         kills.Read(sim[0].Network);
         return new MatchResult(
             match,
             SimulatedSeconds: frames / (double)sim.Options.FrameRate,
             RealSeconds: watch.Elapsed.TotalSeconds,
-            CpuSeconds: (process.TotalProcessorTime - cpuBefore).TotalSeconds,
+            CpuSeconds: ThreadClock.Seconds() - cpuBefore,
             Participants: sim.Participants.Count,
             HostFrames: frames,
             AllBytes: GC.GetAllocatedBytesForCurrentThread() - bytesBefore,
             QuietFrames: quietFrames,
             QuietBytes: quietBytes,
             Kills: kills.Kills - killsBefore,
+            Collections: [GC.CollectionCount(0) - collectionsBefore[0], GC.CollectionCount(1) - collectionsBefore[1], GC.CollectionCount(2) - collectionsBefore[2]],
+            CollectorPauseSeconds: (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds,
             Problems: [.. sim.Participants.SelectMany(p => p.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => $"{p}: {l}"))]);
     }
 

@@ -23,14 +23,18 @@ internal static class MatchReport
     public static void Print(MatchResult r, PhaseMeter meter)
     {
         Console.WriteLine();
-        Console.WriteLine($"{r.Case}: {r.SimulatedSeconds:F0} s simulated in {r.RealSeconds:F2} s = {r.RealTimeRatio:F2}× real time "
-            + $"(process CPU {r.CpuSeconds:F2} s), {r.ParticipantFrames} participant frames, {r.Kills} kills");
+        Console.WriteLine($"{r.Case}: {r.SimulatedSeconds:F0} s simulated on {r.CpuSeconds:F2} s of the match thread's CPU = "
+            + $"{r.RealTimeRatio:F2}× real time on one core ({r.RealSeconds:F2} s elapsed = {r.WallRatio:F2}× on this shared machine), "
+            + $"{r.ParticipantFrames} participant frames, {r.Kills} kills");
         var frames = (double)r.ParticipantFrames;
         Console.WriteLine($"  {"per participant frame",-34} {"µs",8} {"share",7} {"bytes",9}");
+        // Phases are timed on the wall clock; their shares are of the elapsed time.
         var total = r.RealSeconds;
         foreach (var (phase, label) in Phases) Row(label, meter.Seconds(phase), meter.Bytes(phase));
         Row("server, links, harness", total - meter.TotalSeconds, r.AllBytes - meter.TotalBytes);
         Row("whole match", total, r.AllBytes);
+        Console.WriteLine($"  collector: {r.Collections[0]} / {r.Collections[1]} / {r.Collections[2]} collections of generation 0 / 1 / 2, "
+            + $"paused {r.CollectorPauseSeconds:F2} s ({r.CollectorPauseSeconds / total:P0} of the run), heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
         Console.WriteLine($"  quiet frames (nothing made or destroyed anywhere): {r.QuietFrames} of {r.HostFrames}, "
             + $"{r.QuietBytesPerParticipantFrame:F0} bytes per participant frame");
         if (r.Problems.Count > 0)

@@ -12,9 +12,15 @@ internal sealed record MatchResult(
     int QuietFrames,
     long QuietBytes,
     int Kills,
+    int[] Collections,
+    double CollectorPauseSeconds,
     IReadOnlyList<string> Problems)
 {
-    public double RealTimeRatio => SimulatedSeconds / RealSeconds;
+    /// <summary>Simulated over elapsed seconds, as this run got them on a shared machine.</summary>
+    public double WallRatio => SimulatedSeconds / RealSeconds;
+
+    /// <summary>Simulated over the match thread's CPU seconds: the speed on one core of its own.</summary>
+    public double RealTimeRatio => SimulatedSeconds / CpuSeconds;
 
     public long ParticipantFrames => (long)HostFrames * Participants;
 

@@ -1,56 +1,97 @@
+using System.Linq.Expressions;
 using System.Reflection;
 using Dravik.Engine.Core;
 using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
 
 namespace Dravik.Platform;
 
 /// <summary>
 /// Calls a notification's method on every live component of one context that defines it. Which types define which
-/// methods is found by reflection once per type and cached. A handler that throws is logged and the others still run;
-/// a <see cref="NetworkProtocolException"/> is logged as a protocol error.
+/// methods is found by reflection once per type, and each method is compiled into a direct call. Each context keeps
+/// the list of its components that handle anything, rebuilt only after components came or went. A handler that
+/// throws is logged and the others still run; a <see cref="NetworkProtocolException"/> is logged as a protocol error.
 /// </summary>
 internal static class NotificationBridge
 {
     private static readonly (string Name, Type[] Parameters)[] Signatures = BuildSignatures();
-    private static readonly Dictionary<Type, MethodInfo?[]> Cache = [];
+    private static readonly Dictionary<Type, Handler?[]?> Cache = [];
     private static readonly Lock Gate = new();
+
+    /// <summary>A compiled call of one handler method: the component, then the notification's arguments.</summary>
+    private sealed record Handler(string Name, Action<Component, object?[]> Call);
+
+    /// <summary>The components of one context that handle at least one notification, in creation order.</summary>
+    private sealed class Subscribers
+    {
+        public int Generation = -1;
+        public (Component Component, Handler?[] Handlers)[] Components = [];
+    }
 
     public static void Raise(EngineContext context, NetworkNotification notification, params object?[] args)
     {
-        var components = context.Components.All;
-        // Handlers may create or destroy components; walk a copy so every component live at the start is told once.
-        foreach (var component in components.ToArray())
+        // Handlers may create or destroy components: the walk keeps to the array of the start, so every component live
+        // then is told once, and those made meanwhile join the next rebuild.
+        foreach (var (component, handlers) in SubscribersOf(context))
         {
-            if (!component.IsLive) continue;
-            var method = MethodsOf(component.GetType())[(int)notification];
-            if (method is null) continue;
+            if (handlers[(int)notification] is not { } handler || !component.IsLive) continue;
             try
             {
-                method.Invoke(component, args);
+                handler.Call(component, args);
             }
-            catch (TargetInvocationException e) when (e.InnerException is NetworkProtocolException p)
+            catch (NetworkProtocolException p)
             {
-                context.Log.Write(LogLevel.Warning, $"{component.Owner.Name} ({component.GetType().Name}).{method.Name}: protocol error: {p.Message}");
+                context.Log.Write(LogLevel.Warning, $"{component.Owner.Name} ({component.GetType().Name}).{handler.Name}: protocol error: {p.Message}");
             }
-            catch (TargetInvocationException e) when (e.InnerException is { } inner)
+            catch (Exception e)
             {
-                context.Log.Write(LogLevel.Error, $"{component.Owner.Name} ({component.GetType().Name}).{method.Name}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+                context.Log.Write(LogLevel.Error, $"{component.Owner.Name} ({component.GetType().Name}).{handler.Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }
         }
     }
 
-    private static MethodInfo?[] MethodsOf(Type type)
+    // Rebuilt into a new array, so a rebuild during a handler leaves the walk in progress alone.
+    private static (Component Component, Handler?[] Handlers)[] SubscribersOf(EngineContext context)
+    {
+        var subscribers = context.Singleton<Subscribers>();
+        var registry = context.Components;
+        if (subscribers.Generation == registry.Generation) return subscribers.Components;
+        var found = new List<(Component, Handler?[])>();
+        foreach (var component in registry.All)
+            if (!component.IsDestroyed && HandlersOf(component.GetType()) is { } handlers) found.Add((component, handlers));
+        subscribers.Generation = registry.Generation;
+        subscribers.Components = [.. found];
+        return subscribers.Components;
+    }
+
+    private static Handler?[]? HandlersOf(Type type)
     {
         lock (Gate)
         {
-            if (Cache.TryGetValue(type, out var methods)) return methods;
-            methods = new MethodInfo?[Signatures.Length];
+            if (Cache.TryGetValue(type, out var handlers)) return handlers;
+            handlers = new Handler?[Signatures.Length];
+            var any = false;
             for (var i = 0; i < Signatures.Length; i++)
-                methods[i] = type.GetMethod(Signatures[i].Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                    Signatures[i].Parameters);
-            Cache[type] = methods;
-            return methods;
+            {
+                var method = type.GetMethod(Signatures[i].Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Signatures[i].Parameters);
+                if (method is null) continue;
+                handlers[i] = new Handler(method.Name, Compile(type, method));
+                any = true;
+            }
+            Cache[type] = any ? handlers : null;
+            return Cache[type];
         }
+    }
+
+    // (component, args) => ((T)component).Method((P0)args[0], (P1)args[1], ...)
+    private static Action<Component, object?[]> Compile(Type type, MethodInfo method)
+    {
+        var component = Expression.Parameter(typeof(Component), "component");
+        var args = Expression.Parameter(typeof(object?[]), "args");
+        var arguments = method.GetParameters().Select((p, i) =>
+            (Expression)Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), p.ParameterType));
+        var call = Expression.Call(Expression.Convert(component, type), method, arguments);
+        return Expression.Lambda<Action<Component, object?[]>>(call, component, args).Compile();
     }
 
     private static (string, Type[])[] BuildSignatures()

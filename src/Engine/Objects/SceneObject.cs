@@ -43,6 +43,9 @@ public sealed partial class SceneObject
     public IReadOnlyList<Component> Components => components;
     internal List<SceneObject> ChildList => children;
 
+    /// <summary>Colliders here that are in the physics world; a move of this object then tells the world.</summary>
+    internal int CollidersInWorld { get; set; }
+
     /// <summary>Components here whose type overrides a volume hook; overlaps nobody would hear are not tracked.</summary>
     internal int VolumeListeners { get; set; }
 

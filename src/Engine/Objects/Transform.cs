@@ -176,6 +176,7 @@ public sealed class Transform
         if (worldDirty) return;
         worldDirty = true;
         version++;
+        if (Owner.CollidersInWorld > 0) Owner.Context.Physics.CollidersMoved(Owner);
         var children = Owner.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Transform.Invalidate();
     }

@@ -43,6 +43,7 @@ public abstract class Collider : Component
     internal int Proxy { get; set; } = -1;
     internal int WorldIndex { get; set; } = -1;
     internal int SyncedVersion { get; private set; } = int.MinValue;
+    internal bool AwaitingSync { get; set; }
 
     internal ref readonly WorldShape Shape
     {

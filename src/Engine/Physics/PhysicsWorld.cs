@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly EngineContext context;
     private readonly AabbTree tree = new();
     private readonly List<Collider> colliders = [];
+    // Colliders whose object moved since the last sync; only these are re-read.
+    private readonly List<Collider> moved = [];
     private readonly HashSet<string> reported = [];
     private long syncedFrame = -1;
     private long syncedFixedStep = -1;
@@ -33,6 +35,7 @@ public sealed partial class PhysicsWorld
     {
         if (collider.World is not null) return;
         collider.World = this;
+        collider.Owner.CollidersInWorld++;
         collider.RebuildShape();
         collider.Proxy = tree.Insert(collider.Shape.Bounds, collider);
         collider.WorldIndex = colliders.Count;
@@ -49,6 +52,7 @@ public sealed partial class PhysicsWorld
         last.WorldIndex = index;
         colliders.RemoveAt(colliders.Count - 1);
         collider.World = null;
+        collider.Owner.CollidersInWorld--;
         collider.Proxy = -1;
         collider.WorldIndex = -1;
         VolumesLostCollider(collider);
@@ -61,14 +65,31 @@ public sealed partial class PhysicsWorld
         tree.Update(collider.Proxy, collider.Shape.Bounds);
     }
 
-    /// <summary>Re-reads every collider's pose from its transform now.</summary>
+    /// <summary>Re-reads every moved collider's pose from its transform now.</summary>
     public void SyncTransforms()
     {
         syncedFrame = context.Clock.Frame;
         syncedFixedStep = context.Clock.FixedStepCount;
-        for (var i = 0; i < colliders.Count; i++)
-            if (colliders[i].IsStale) Refresh(colliders[i]);
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var collider = moved[i];
+            collider.AwaitingSync = false;
+            if (collider.World == this && collider.IsStale) Refresh(collider);
+        }
+        moved.Clear();
         if (tree.NeedsRebuild) tree.Rebuild();
+    }
+
+    /// <summary>The object (or an ancestor) of colliders in this world moved: they are re-read at the next sync.</summary>
+    internal void CollidersMoved(SceneObject owner)
+    {
+        var components = owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { AwaitingSync: false } collider || collider.World != this) continue;
+            collider.AwaitingSync = true;
+            moved.Add(collider);
+        }
     }
 
     private void SyncIfNewStep()
