@@ -37,6 +37,8 @@ internal static class BoxField
         var context = new EngineContext("bench");
         context.Screen.SetResolution(width, height, false);
         context.Screen.TargetFrameRate = 0;
+        // The raw loop it is compared with draws no shadows; Look.Bench measures what they cost.
+        context.Quality.SetLevel(context.Quality.Names.ToList().IndexOf("Medium"));
         var eye = context.Scene.CreateObject("eye");
         eye.Tag = Camera.MainTag;
         eye.Transform.Position = EyePosition;

@@ -38,13 +38,14 @@ public sealed class SceneRenderTests : IDisposable
         var renderer = cube.Add<MeshRenderer>();
         renderer.Mesh = Mesh.Box(2f);
         renderer.SharedMaterial = new Material("red", new Colour(1f, 0.25f, 0.1f));
-        // Copies behind the camera put the cube into one instanced group with them.
+        // Copies behind the camera put the cube into one instanced group with them; off to the side, so that none
+        // stands between the cube and the light.
         for (var i = 0; i < sameMaterialCopies; i++)
         {
             var copy = context.Scene.CreateObject("copy").Add<MeshRenderer>();
             copy.Mesh = renderer.Mesh;
             copy.SharedMaterial = renderer.SharedMaterial;
-            copy.Transform.Position = new Vector3(i * 3, 0, -20);
+            copy.Transform.Position = new Vector3(10 + i * 3, 0, -20);
         }
 
         // A marker on the engine's right (+X) must show on the right of the picture: catches a wrong mirror.

@@ -30,6 +30,13 @@ internal static class GlSpace
             0, 0, 2 * far * near / (near - far), 0);
     }
 
+    /// <summary>GL orthographic projection of a box in front of the eye, with clip depth in -w..w.</summary>
+    public static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far) => new(
+        1 / halfWidth, 0, 0, 0,
+        0, 1 / halfHeight, 0, 0,
+        0, 0, -2 / (far - near), 0,
+        0, 0, -(far + near) / (far - near), 1);
+
     /// <summary>Raylib's matrices are the transpose of System.Numerics' for the same transform.</summary>
     public static Matrix4x4 ForRaylib(Matrix4x4 numerics) => Matrix4x4.Transpose(numerics);
 }

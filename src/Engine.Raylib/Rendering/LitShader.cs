@@ -6,8 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Dravik.Engine.Raylib;
 
 /// <summary>
-/// Lambert lighting from one directional light plus ambient, material emission and optional linear fog.
-/// GLSL 330 core, which Mesa's software rasteriser runs.
+/// Lambert lighting from one directional light plus ambient, material emission and optional linear fog; where the
+/// sun's shadow map says the light is blocked, the sun's share is taken away over a soft edge. GLSL 330 core, which
+/// Mesa's software rasteriser runs.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -41,7 +42,9 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        // A fixed place for the per-instance matrix: raylib leaves its four columns instanced on the mesh after the
+        // draw, and a place the linker picked could be one another shader reads normals or colours from.
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -73,13 +76,37 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec4 fogColour;
         uniform vec2 fogRange;
+        uniform sampler2DShadow shadowMap;
+        uniform mat4 shadowMatrix;
+        // x: on, y: one texel in map units, z: push along the normal in world units, w: edge width in texels
+        uniform vec4 shadowParams;
         out vec4 finalColor;
+
+        const vec2 disc[8] = vec2[](vec2(-0.94, -0.40), vec2(0.95, -0.77), vec2(-0.09, -0.93), vec2(0.34, 0.29),
+                                    vec2(-0.92, 0.46), vec2(0.44, -0.31), vec2(0.54, 0.87), vec2(-0.26, 0.98));
+
+        // How much of the sun reaches this point: 1 in the open, 0 deep in shadow, in between on the soft edge.
+        float sunlight(vec3 n)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 at = (shadowMatrix * vec4(fragPosition + n * shadowParams.z, 1.0)).xyz;
+            vec2 fromCentre = abs(at.xy - 0.5) * 2.0;
+            float edge = max(fromCentre.x, fromCentre.y);
+            if (edge >= 1.0 || at.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            vec2 spread = vec2(shadowParams.y * shadowParams.w);
+            for (int i = 0; i < 8; i++) lit += texture(shadowMap, vec3(at.xy + disc[i] * spread, at.z));
+            // Fade out toward the border of the map, so its end never shows as a line on the ground.
+            return mix(lit / 8.0, 1.0, smoothstep(0.8, 1.0, edge));
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDirection), 0.0);
+            if (diffuse > 0.0) diffuse *= sunlight(n);
             vec3 colour = base.rgb * (ambientColour + lightColour * diffuse) + emissionColour;
             if (fogColour.a > 0.0)
             {
@@ -91,7 +118,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDirection, lightColour, ambientColour, emissionColour, viewPosition, fogColour, fogRange;
+    private readonly int lightDirection, lightColour, ambientColour, emissionColour, viewPosition, fogColour, fogRange, shadowMatrix, shadowParams;
 
     // Emission is set per draw; most draws repeat the last value, and each upload costs a GL call.
     private Vector3 lastEmission = new(float.NaN);
@@ -108,8 +135,12 @@ internal sealed class LitShader : IDisposable
         viewPosition = RL.GetShaderLocation(Shader, "viewPosition");
         fogColour = RL.GetShaderLocation(Shader, "fogColour");
         fogRange = RL.GetShaderLocation(Shader, "fogRange");
+        shadowMatrix = RL.GetShaderLocation(Shader, "shadowMatrix");
+        shadowParams = RL.GetShaderLocation(Shader, "shadowParams");
         unsafe
         {
+            // Raylib binds a material's occlusion map to its own texture slot and points this sampler at it.
+            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = RL.GetShaderLocation(Shader, "shadowMap");
             // DrawMesh fills these only when the shader says where they live; for instancing raylib reads the
             // model slot as the attribute location of the per-instance matrix.
             if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -136,6 +167,14 @@ internal sealed class LitShader : IDisposable
         var fogValue = fog.Enabled ? new Vector4(fog.Colour.R, fog.Colour.G, fog.Colour.B, 1) : Vector4.Zero;
         RL.SetShaderValue(Shader, fogColour, fogValue, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, fogRange, new Vector2(fog.Start, fog.End), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The sun's shadow for one camera; <paramref name="shows"/> false draws everything as if in the open.</summary>
+    public void SetShadow(in ShadowView view, bool shows)
+    {
+        var on = shows && view.Enabled;
+        RL.SetShaderValue(Shader, shadowParams, new Vector4(on ? 1 : 0, view.TexelUv, view.NormalOffset, view.Softness), ShaderUniformDataType.Vec4);
+        if (on) RL.SetShaderValueMatrix(Shader, shadowMatrix, view.WorldToMap);
     }
 
     public void SetEmission(Vector3 emission)

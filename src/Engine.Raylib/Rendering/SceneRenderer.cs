@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly LitShader instancedShader = new(instanced: true);
     private readonly RenderBatches batches = new();
+    private readonly ShadowPass shadows;
+    private ShadowView shadow = ShadowView.Off;
     private readonly Raylib_cs.Material material;
     private readonly Raylib_cs.Material instancedMaterial;
     private readonly Raylib_cs.Texture2D white;
@@ -36,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedMaterial = RL.LoadMaterialDefault();
         if (instancedShader.Valid) instancedMaterial.Shader = instancedShader.Shader;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        shadows = new ShadowPass(meshes, warn);
     }
 
     /// <summary>Renderers drawn in the last frame (for diagnostics and benchmarks).</summary>
@@ -49,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cameras.Count == 0) RL.ClearBackground(Color.Black);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
+        shadow = shadows.Draw(world, world.MainCamera, context.Quality.Shadows);
         for (var i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height);
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(savedProjection);
@@ -129,6 +133,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = GlSpace.Point(camera.Transform.Position);
         shader.SetScene(direction, light, ambient, eye, world.Fog);
         instancedShader.SetScene(direction, light, ambient, eye, world.Fog);
+        shader.SetShadow(shadow, camera.ShowsShadows);
+        instancedShader.SetShadow(shadow, camera.ShowsShadows);
+        var map = new Raylib_cs.Texture2D { Id = shadows.Texture(shadow), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = map;
+        instancedMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = map;
     }
 
     private void DrawLabels(RenderWorld world)
@@ -155,6 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        shadows.Dispose();
         meshes.Dispose();
         shader.Dispose();
         instancedShader.Dispose();

@@ -17,6 +17,9 @@ public sealed class QualitySettings
     /// <summary>Name of the level in force.</summary>
     public string LevelName => names[Level];
 
+    /// <summary>The sun's shadows at the level in force (see <see cref="ShadowSettings.ForLevel"/>).</summary>
+    public ShadowSettings Shadows => ShadowSettings.ForLevel(LevelName);
+
     /// <summary>Bumps on every change so hosts can react once.</summary>
     public int Version { get; private set; }
 

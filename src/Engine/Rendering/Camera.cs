@@ -73,6 +73,12 @@ public sealed partial class Camera : Component
     /// <summary>Colour the view is cleared to when <see cref="Clear"/> is <see cref="CameraClear.Colour"/>.</summary>
     public Colour ClearColour { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>
+    /// Whether what this camera draws is darkened where the sun's shadow falls (when the quality level draws shadows).
+    /// Off for an overlay such as first-person hands, which would otherwise darken wherever they reach into a wall.
+    /// </summary>
+    public bool ShowsShadows { get; set; } = true;
+
     /// <summary>Layers (bit per layer 0..31) this camera draws.</summary>
     public int CullingMask { get; set; } = ~0;
 

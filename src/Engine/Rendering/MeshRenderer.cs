@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Geometry drawn; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Whether the mesh blocks the sun and throws a shadow; off for glows, sparks and other light-like things.</summary>
+    public bool CastsShadows { get; set; } = true;
+
     /// <summary>The material drawn; assigning shares it (changes to it show on every renderer that uses it).</summary>
     public Material? SharedMaterial
     {

@@ -30,6 +30,26 @@ public sealed class QualitySettingsTests
     }
 
     [Fact]
+    public void Shadows_start_at_High_and_reach_further_and_softer_at_each_level_above()
+    {
+        var quality = new QualitySettings();
+        var seen = new List<ShadowSettings>();
+        for (var level = 0; level < quality.Names.Count; level++)
+        {
+            quality.SetLevel(level);
+            seen.Add(quality.Shadows);
+        }
+        Assert.All(seen.Take(3), s => Assert.False(s.Enabled));
+        Assert.All(seen.Skip(3), s => Assert.True(s.Enabled));
+        for (var i = 4; i < seen.Count; i++)
+        {
+            Assert.True(seen[i].Distance > seen[i - 1].Distance && seen[i].Softness > seen[i - 1].Softness && seen[i].MapSize > seen[i - 1].MapSize);
+            // Each level's texels cover no more ground than the one below, so reaching further never blurs the shape.
+            Assert.True(seen[i].Distance / seen[i].MapSize <= seen[i - 1].Distance / seen[i - 1].MapSize);
+        }
+    }
+
+    [Fact]
     public void Screen_sizes_are_clamped()
     {
         var screen = new ScreenState();

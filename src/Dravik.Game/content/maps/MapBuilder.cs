@@ -19,6 +19,9 @@ public static partial class MapBuilder
     /// <summary>Depth of the sky camera: below every camera that looks at the map.</summary>
     public const float SkyDepth = -100;
 
+    /// <summary>Height of the ground the maps are built on.</summary>
+    public const float GroundLevel = 0;
+
     public static void Build(Scene scene, MapData map)
     {
         var context = scene.Context;
@@ -66,6 +69,8 @@ public static partial class MapBuilder
         var renderer = o.Add<MeshRenderer>();
         renderer.Mesh = Mesh.TiledBox(size, SurfaceTextures.TileSize);
         renderer.SharedMaterial = surface.Material;
+        // Ground slabs have nothing below them to shade; drawing them into the shadow map would only cost.
+        renderer.CastsShadows = MapVectors.ToVector(box.At).Y + size.Y / 2 > GroundLevel;
         o.Add<BoxCollider>().Size = size;
         return o;
     }

@@ -64,6 +64,8 @@ public static class SoldierFirstPerson
         weaponCamera.Depth = world.Depth + 1;
         weaponCamera.Clear = CameraClear.DepthOnly;
         weaponCamera.CullingMask = 1 << ViewLayer;
+        // The weapon reaches into walls the world camera draws; their shadows must not darken it there.
+        weaponCamera.ShowsShadows = false;
     }
 
     // A unit-long forearm along its +Y (the hands component stretches it to the grip), the glove at the far end.

@@ -64,5 +64,7 @@ public static class MatchTemplates
         var renderer = pad.Add<MeshRenderer>();
         renderer.Mesh = Mesh.Cylinder(0.75f, 0.04f);
         renderer.SharedMaterial = SpotMaterial.Value;
+        // A glowing pad on the floor: light, not a thing that blocks it.
+        renderer.CastsShadows = false;
     }
 }

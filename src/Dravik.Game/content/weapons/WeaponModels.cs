@@ -133,6 +133,7 @@ public static class WeaponModels
         var renderer = flash.Add<MeshRenderer>();
         renderer.Mesh = Box(new Vector3(size * 1.4f, size * 0.8f, size * 0.35f));
         renderer.SharedMaterial = Flash;
+        renderer.CastsShadows = false;
         renderer.Enabled = false;
         return renderer;
     }
