@@ -32,8 +32,8 @@ public sealed class ConnectMenuStartupTests : IDisposable
     public static TheoryData<int?, int?, int?, int, int, int> StoredIndices => new()
     {
         { null, null, null, 4, 0, 0 },
-        { 8, 1, 1, 4, 1, 1 },
-        { 7, 2, 2, 7, 0, 0 },
+        { 8, 1, 3, 4, 1, 3 },
+        { 7, 2, 4, 7, 0, 0 },
         { -1, -5, -1, 4, 0, 0 },
         { int.MaxValue, int.MinValue, 99, 4, 0, 0 },
         { 0, 0, 0, 0, 0, 0 },

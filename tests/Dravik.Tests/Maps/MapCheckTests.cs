@@ -48,6 +48,17 @@ public class MapCheckTests
         { "misnamed map", "contract", "the data file Yard.json names its map \"Courtyard\"; rooms load it by the file's name" },
     };
 
+    [Fact]
+    public void Shared_faces_pressed_against_a_third_box_are_never_seen_and_do_not_count()
+    {
+        var report = MapCheck.Run(CheckYard.Broken("two boxes sharing a top"), CheckYard.Name);
+
+        // Their tops show; their feet stand on the floor.
+        var flicker = report.Faults.Where(f => f.Check == "flicker").Select(f => f.Text).ToList();
+        Assert.Contains(flicker, t => t.Contains("top faces", StringComparison.Ordinal));
+        Assert.DoesNotContain(flicker, t => t.Contains("bottom faces", StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void A_broken_yard_fails_with_the_fault_its_author_reads(string breakage, string check, string text)

@@ -69,6 +69,24 @@ public class MapTests
         }
     }
 
+    [Fact]
+    public void The_plan_preview_leaves_out_what_hangs_overhead_and_shows_the_room_under_it()
+    {
+        var open = CheckYard.Build();
+        var roofed = CheckYard.Build();
+        roofed.Boxes.Add(new BoxData { Name = "Roof", At = [0, 3.5f, -10], Size = [20, 0.3f, 10], Material = "wall", Overhead = true });
+        var solid = CheckYard.Build();
+        solid.Boxes.Add(new BoxData { Name = "Roof", At = [0, 3.5f, -10], Size = [20, 0.3f, 10], Material = "wall" });
+
+        var (plain, withRoof, withSlab) = (MapPlanPainter.Paint(open, 300, 150), MapPlanPainter.Paint(roofed, 300, 150), MapPlanPainter.Paint(solid, 300, 150));
+
+        Assert.Equal(Pixels(plain), Pixels(withRoof));
+        Assert.NotEqual(Pixels(plain), Pixels(withSlab));
+
+        static List<Colour> Pixels(Texture2D image) =>
+            [.. Enumerable.Range(0, image.Height).SelectMany(y => Enumerable.Range(0, image.Width).Select(x => image.GetPixel(x, y)))];
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]

@@ -52,6 +52,8 @@ public sealed record SurfaceData
     public float[] Colour { get; init; } = [0.6f, 0.6f, 0.6f];
     public string Pattern { get; init; } = "noise";
     public string Tag { get; init; } = "";
+    /// <summary>How brightly the surface lights itself, 0 (not at all) to 1 (its full colour whatever the light): lamps, lit windows, signs.</summary>
+    public float Glow { get; init; }
 }
 
 public sealed record BoxData
@@ -61,6 +63,8 @@ public sealed record BoxData
     public float[] Size { get; init; } = [1, 1, 1];
     public float Yaw { get; init; }
     public string Material { get; init; } = "";
+    /// <summary>Hangs over the floor (a roof, a ceiling, a lamp, a lintel): the floor plan leaves it out so what lies under it shows.</summary>
+    public bool Overhead { get; init; }
 }
 
 /// <summary>A ladder standing on <see cref="At"/> (its foot), facing along its yaw.</summary>

@@ -13,7 +13,7 @@ namespace Dravik.Content.Maps;
 public static class MapLibrary
 {
     /// <summary>Map scene names in build order.</summary>
-    public static readonly string[] MapNames = ["Foundry", "Harbor"];
+    public static readonly string[] MapNames = ["Foundry", "Harbor", "Rooftops", "Bunker"];
 
     private static readonly JsonSerializerOptions Json = new()
     {

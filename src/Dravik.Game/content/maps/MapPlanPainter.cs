@@ -7,7 +7,7 @@ namespace Dravik.Content.Maps;
 
 /// <summary>
 /// The room-creation preview of a map: its real floor plan seen from above on blueprint paper, taller boxes
-/// brighter, with the two teams' spawn points and the buy spots marked. North (+Z) is up.
+/// brighter and roofs left off, with the two teams' spawn points and the buy spots marked. North (+Z) is up.
 /// </summary>
 public static class MapPlanPainter
 {
@@ -26,8 +26,9 @@ public static class MapPlanPainter
         var offset = new Vector2(width - (max.X - min.X) * scale, height - (max.Y - min.Y) * scale) / 2;
         Vector2 ToImage(float x, float z) => new(offset.X + (x - min.X) * scale, height - offset.Y - (z - min.Y) * scale);
 
-        // Floors first, then everything standing on them, low to high, so walls and cover read on top.
-        foreach (var box in map.Boxes.OrderBy(b => MapVectors.ToVector(b.At).Y + MapVectors.ToVector(b.Size).Y / 2))
+        // Floors first, then everything standing on them, low to high, so walls and cover read on top; what hangs
+        // overhead would hide the rooms under it.
+        foreach (var box in map.Boxes.Where(b => !b.Overhead).OrderBy(b => MapVectors.ToVector(b.At).Y + MapVectors.ToVector(b.Size).Y / 2))
         {
             var (lo, hi) = MapGeometry.Footprint(box);
             var top = MapVectors.ToVector(box.At).Y + MapVectors.ToVector(box.Size).Y / 2;

@@ -22,6 +22,7 @@ internal sealed class SurfaceSet(Dictionary<string, SurfaceData> surfaces, LogBo
         }
         var colour = MapVectors.ToColour(data.Colour);
         var material = new Material(name, Colour.White) { Texture = SurfaceTextures.Create(data.Pattern, colour) };
+        if (data.Glow > 0) material.EmissionColour = colour * Numbers.Clamp01(data.Glow);
         surface = new Surface(material, string.IsNullOrEmpty(data.Tag) ? "Untagged" : data.Tag);
         made[name] = surface;
         return surface;

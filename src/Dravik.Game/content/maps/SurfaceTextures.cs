@@ -24,6 +24,9 @@ internal static class SurfaceTextures
             "ribs" => Ribs,
             "planks" => Planks,
             "stripes" => Stripes,
+            "gravel" => Gravel,
+            "panels" => Panels,
+            "grate" => Grate,
             _ => (x, y) => 0.9f + 0.2f * Grain(x, y, 7),
         };
         texture.Fill((x, y) =>
@@ -66,6 +69,25 @@ internal static class SurfaceTextures
     }
 
     private static float Stripes(int x, int y) => ((x + y) / 16 % 2 == 0 ? 1f : 0.25f) + 0.06f * Grain(x, y, 23);
+
+    // Roofing gravel: stones of two or three pixels, light and dark, on a dark bed.
+    private static float Gravel(int x, int y)
+    {
+        var stone = Hash(x / 3, y / 3, 29);
+        return stone > 0.82f ? 1.35f : stone < 0.2f ? 0.6f : 0.85f + 0.2f * Grain(x, y, 31);
+    }
+
+    // Cast concrete panels: seams at the panel edges and the round marks of the form ties inside them.
+    private static float Panels(int x, int y)
+    {
+        var (px, py) = (x % 64, y % 64);
+        var seam = px < 2 || py < 2;
+        var tie = ((px - 16) * (px - 16) + (py - 32) * (py - 32) < 7) || ((px - 48) * (px - 48) + (py - 32) * (py - 32) < 7);
+        return seam ? 0.7f : tie ? 0.55f : 0.92f + 0.1f * Hash(x / 64, y / 64, 37) + 0.1f * Grain(x, y, 41);
+    }
+
+    // Steel grating: bright bars both ways over the dark gaps between them.
+    private static float Grate(int x, int y) => (x % 8 < 2 || y % 16 < 3 ? 1.15f : 0.35f) + 0.06f * Grain(x, y, 43);
 
     /// <summary>Deterministic value in 0..1 for an integer cell.</summary>
     private static float Hash(int x, int y, int seed)

@@ -34,29 +34,39 @@ internal readonly record struct BoxFace(Vector3 Centre, Vector3 Normal, Vector3 
         }
     }
 
-    /// <summary>The area this face shares with <paramref name="other"/>, taken as lying in this face's plane.</summary>
-    public float SharedArea(BoxFace other)
+    /// <summary>The outline, in world space, of the part of <paramref name="other"/> that lies on this face; empty when none does.</summary>
+    public List<Vector3> SharedOutline(BoxFace other)
     {
         var polygon = new List<Vector2>(8);
         foreach (var (su, sv) in (ReadOnlySpan<(float, float)>)[(-1, -1), (1, -1), (1, 1), (-1, 1)])
-        {
-            var corner = other.Centre + other.U * other.HalfU * su + other.V * other.HalfV * sv - Centre;
-            polygon.Add(new Vector2(Vector3.Dot(corner, U), Vector3.Dot(corner, V)));
-        }
+            polygon.Add(ToFace(other.Centre + other.U * other.HalfU * su + other.V * other.HalfV * sv));
         // Clip the other face's outline to this face's rectangle, one edge at a time.
         var (hu, hv) = (HalfU, HalfV);
         polygon = Clip(polygon, p => hu - p.X);
         polygon = Clip(polygon, p => hu + p.X);
         polygon = Clip(polygon, p => hv - p.Y);
         polygon = Clip(polygon, p => hv + p.Y);
-        var area = 0f;
-        for (var i = 0; i < polygon.Count; i++)
-        {
-            var (a, b) = (polygon[i], polygon[(i + 1) % polygon.Count]);
-            area += a.X * b.Y - b.X * a.Y;
-        }
-        return MathF.Abs(area) / 2;
+        var (centre, u, v) = (Centre, U, V);
+        return [.. polygon.Select(p => centre + u * p.X + v * p.Y)];
     }
+
+    /// <summary>Whether a point lies on this face, within <paramref name="tolerance"/> of its plane and its edges.</summary>
+    public bool Holds(Vector3 point, float tolerance)
+    {
+        var local = ToFace(point);
+        return MathF.Abs(Vector3.Dot(point - Centre, Normal)) <= tolerance &&
+               MathF.Abs(local.X) <= HalfU + tolerance && MathF.Abs(local.Y) <= HalfV + tolerance;
+    }
+
+    /// <summary>The area of a flat outline.</summary>
+    public static float Area(List<Vector3> outline)
+    {
+        var doubled = Vector3.Zero;
+        for (var i = 0; i < outline.Count; i++) doubled += Vector3.Cross(outline[i], outline[(i + 1) % outline.Count]);
+        return doubled.Length() / 2;
+    }
+
+    private Vector2 ToFace(Vector3 point) => new(Vector3.Dot(point - Centre, U), Vector3.Dot(point - Centre, V));
 
     /// <summary>The part of a convex polygon where <paramref name="inside"/> is not negative.</summary>
     private static List<Vector2> Clip(List<Vector2> polygon, Func<Vector2, float> inside)
