@@ -79,4 +79,32 @@ public sealed class LimitTests
         Assert.Equal(relayed ? [size] : [], heard.Select(p => p.Payload.Length));
         Assert.Equal(!relayed, h.Log.Contains($"payload of {size} bytes over limit"));
     }
+
+    [Fact]
+    public void Fifty_garbage_senders_dropped_within_seconds_leave_one_disconnect_line_that_counts_the_rest()
+    {
+        using var h = new Harness();
+        h.Log.Allow("dropped bad input");
+        h.Log.Allow("disconnected for sending garbage");
+        for (var i = 0; i < 50; i++)
+        {
+            var attacker = h.Raw($"x{i}");
+            for (var n = 0; n < 25; n++)
+            {
+                attacker.SendBytes([MessageCodec.ProtocolVersion, 200, 1, 2, 3]);
+            }
+            h.Step(0.01);
+        }
+        h.Run(h.Server.Settings.LogInterval + 0.1);
+        h.Raw("last").SendBytes(new byte[30]);
+        for (var n = 0; n < 25; n++)
+        {
+            h.RawClients[^1].SendBytes([MessageCodec.ProtocolVersion, 200]);
+        }
+        h.Run(0.1);
+
+        var lines = h.Log.Lines.Where(l => l.Line.Contains("disconnected for sending garbage", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.EndsWith("(49 similar lines suppressed)", lines[1].Line);
+    }
 }

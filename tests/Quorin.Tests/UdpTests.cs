@@ -140,6 +140,38 @@ public sealed class UdpTests
     }
 
     [Fact]
+    public void The_udp_librarys_line_per_bad_datagram_reaches_the_service_log_once_per_interval()
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var previous = UdpLibraryLog.RouteTo(new CollectingLog(lines));
+        try
+        {
+            using var transport = new UdpServerTransport(IPAddress.Loopback, 0, Fast);
+            using var sender = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            var rng = new Random(3);
+            for (var i = 0; i < 1000; i++)
+            {
+                var garbage = new byte[rng.Next(1, 60)];
+                rng.NextBytes(garbage);
+                garbage[0] = 0xFF;
+                sender.SendTo(garbage, new IPEndPoint(IPAddress.Loopback, transport.Port));
+            }
+            PumpUntil(() => lines.Any(l => l.Contains("DataReceived", StringComparison.Ordinal)), () => { }, 5);
+            Thread.Sleep(200);
+        }
+        finally
+        {
+            UdpLibraryLog.RouteTo(previous);
+        }
+        Assert.Single(lines, l => l.Contains("DataReceived", StringComparison.Ordinal));
+    }
+
+    private sealed class CollectingLog(System.Collections.Concurrent.ConcurrentQueue<string> lines) : IQuorinLog
+    {
+        public void Write(QuorinLogLevel level, string line) => lines.Enqueue(line);
+    }
+
+    [Fact]
     public void A_killed_client_is_timed_out_by_the_server_and_removed_from_its_room()
     {
         var log = new TestLog();

@@ -237,7 +237,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
             return;
         }
         c.Dropped = true;
-        log.Write(QuorinLogLevel.Warn, $"link {c.Link} ({c.Name}) disconnected for sending garbage (last: {problem})");
+        badInput.Warn("disconnected", $"link {c.Link} ({c.Name}) disconnected for sending garbage (last: {problem})");
         toDrop.Add(c.Link);
     }
 

@@ -10,7 +10,9 @@ internal sealed class RateLimitedLog(IQuorinLog inner, IClock clock, double inte
 {
     private readonly Dictionary<string, (double LastAt, int Suppressed)> categories = [];
 
-    public void Warn(string category, string line)
+    public void Warn(string category, string line) => Write(QuorinLogLevel.Warn, category, line);
+
+    public void Write(QuorinLogLevel level, string category, string line)
     {
         var now = clock.Now;
         if (categories.TryGetValue(category, out var state) && now - state.LastAt < intervalSeconds)
@@ -20,6 +22,6 @@ internal sealed class RateLimitedLog(IQuorinLog inner, IClock clock, double inte
         }
         var suffix = state.Suppressed > 0 ? $" ({state.Suppressed} similar lines suppressed)" : string.Empty;
         categories[category] = (now, 0);
-        inner.Write(QuorinLogLevel.Warn, line + suffix);
+        inner.Write(level, line + suffix);
     }
 }

@@ -28,6 +28,7 @@ public sealed record UdpOptions
 
     internal void ApplyTo(LiteNetManager manager)
     {
+        UdpLibraryLog.EnsureInstalled();
         manager.DisconnectTimeout = DisconnectTimeoutMs;
         manager.PingInterval = KeepAliveIntervalMs;
         manager.MaxConnectAttempts = ConnectAttempts;

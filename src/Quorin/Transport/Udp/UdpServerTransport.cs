@@ -20,7 +20,11 @@ public sealed class UdpServerTransport : IServerTransport
     private readonly int maxConnections;
     private bool sentSinceFlush;
 
-    /// <summary>Listens on <paramref name="address"/>:<paramref name="port"/> (port 0 picks a free one).</summary>
+    /// <summary>
+    /// Listens on <paramref name="address"/>:<paramref name="port"/> (port 0 picks a free one): that address only,
+    /// with the other family's loopback beside a loopback address, and IPv6 as well as IPv4 for <c>::</c>. A failed
+    /// start throws a <see cref="SocketException"/> with the real reason.
+    /// </summary>
     public UdpServerTransport(IPAddress address, int port, UdpOptions? options = null, int maxConnections = 8192)
     {
         this.maxConnections = maxConnections;
@@ -37,9 +41,11 @@ public sealed class UdpServerTransport : IServerTransport
         manager.UnsyncedEvents = true;
         // Relays fan each datagram out to a room, so the library's packet pool must cover bursts or every send allocates.
         manager.PacketPoolSize = 16384;
-        if (!manager.Start(address, IPAddress.IPv6Any, port))
+        var binding = UdpBinding.For(address);
+        manager.IPv6Enabled = binding.IPv6 is not null;
+        if (!manager.Start(binding.IPv4, binding.IPv6 ?? IPAddress.IPv6None, port))
         {
-            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+            throw binding.WhyNotBound(port);
         }
     }
 
