@@ -6,8 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace Dravik.Engine.Raylib;
 
 /// <summary>
-/// Lambert lighting from one directional light plus ambient, material emission and optional linear fog; where the
-/// sun's shadow map says the light is blocked, the sun's share is taken away over a soft edge. GLSL 330 core, which
+/// Lambert lighting from one directional light, a few point lights and ambient, material emission and optional
+/// linear fog; where the sun's shadow map says the light is blocked, the sun's share is taken away over a soft edge. GLSL 330 core, which
 /// Mesa's software rasteriser runs.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -80,6 +80,9 @@ internal sealed class LitShader : IDisposable
         uniform mat4 shadowMatrix;
         // x: on, y: one texel in map units, z: push along the normal in world units, w: edge width in texels
         uniform vec4 shadowParams;
+        uniform int pointCount;
+        uniform vec4 pointPlaces[4];
+        uniform vec3 pointColours[4];
         out vec4 finalColor;
 
         const vec2 disc[8] = vec2[](vec2(-0.94, -0.40), vec2(0.95, -0.77), vec2(-0.09, -0.93), vec2(0.34, 0.29),
@@ -100,6 +103,20 @@ internal sealed class LitShader : IDisposable
             return mix(lit / 8.0, 1.0, smoothstep(0.8, 1.0, edge));
         }
 
+        // Point lights fade smoothly to nothing at their range.
+        vec3 pointLight(vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPlaces[i].xyz - fragPosition;
+                float d = length(toLight);
+                float reach = clamp(1.0 - d / pointPlaces[i].w, 0.0, 1.0);
+                sum += pointColours[i] * reach * reach * max(dot(n, toLight / max(d, 0.0001)), 0.0);
+            }
+            return sum;
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -107,7 +124,7 @@ internal sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDirection), 0.0);
             if (diffuse > 0.0) diffuse *= sunlight(n);
-            vec3 colour = base.rgb * (ambientColour + lightColour * diffuse) + emissionColour;
+            vec3 colour = base.rgb * (ambientColour + lightColour * diffuse + pointLight(n)) + emissionColour;
             if (fogColour.a > 0.0)
             {
                 float distance = length(viewPosition - fragPosition);
@@ -118,7 +135,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDirection, lightColour, ambientColour, emissionColour, viewPosition, fogColour, fogRange, shadowMatrix, shadowParams;
+    private readonly int lightDirection, lightColour, ambientColour, emissionColour, viewPosition, fogColour, fogRange, shadowMatrix, shadowParams,
+        pointCount, pointPlaces, pointColours;
 
     // Emission is set per draw; most draws repeat the last value, and each upload costs a GL call.
     private Vector3 lastEmission = new(float.NaN);
@@ -137,6 +155,9 @@ internal sealed class LitShader : IDisposable
         fogRange = RL.GetShaderLocation(Shader, "fogRange");
         shadowMatrix = RL.GetShaderLocation(Shader, "shadowMatrix");
         shadowParams = RL.GetShaderLocation(Shader, "shadowParams");
+        pointCount = RL.GetShaderLocation(Shader, "pointCount");
+        pointPlaces = RL.GetShaderLocation(Shader, "pointPlaces");
+        pointColours = RL.GetShaderLocation(Shader, "pointColours");
         unsafe
         {
             // Raylib binds a material's occlusion map to its own texture slot and points this sampler at it.
@@ -175,6 +196,15 @@ internal sealed class LitShader : IDisposable
         var on = shows && view.Enabled;
         RL.SetShaderValue(Shader, shadowParams, new Vector4(on ? 1 : 0, view.TexelUv, view.NormalOffset, view.Softness), ShaderUniformDataType.Vec4);
         if (on) RL.SetShaderValueMatrix(Shader, shadowMatrix, view.WorldToMap);
+    }
+
+    /// <summary>The point lights for one camera.</summary>
+    public void SetPointLights(PointLightSet lights)
+    {
+        RL.SetShaderValue(Shader, pointCount, lights.Count, ShaderUniformDataType.Int);
+        if (lights.Count == 0) return;
+        RL.SetShaderValueV(Shader, pointPlaces, lights.Places, ShaderUniformDataType.Vec4, lights.Count);
+        RL.SetShaderValueV(Shader, pointColours, lights.Colours, ShaderUniformDataType.Vec3, lights.Count);
     }
 
     public void SetEmission(Vector3 emission)

@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader instancedShader = new(instanced: true);
     private readonly RenderBatches batches = new();
     private readonly ShadowPass shadows;
+    private readonly PointLightSet pointLights = new();
     private ShadowView shadow = ShadowView.Off;
     private readonly Raylib_cs.Material material;
     private readonly Raylib_cs.Material instancedMaterial;
@@ -78,16 +79,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(world, camera);
 
         var renderers = world.Renderers;
+        var turn = camera.Transform.Rotation;
+        var seeThrough = false;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (renderer.Mesh is not { } mesh || !camera.SeesLayer(renderer.Owner.Layer)) continue;
-            batches.Add(mesh, renderer.SharedMaterial, GlSpace.ForRaylib(GlSpace.Model(renderer.Transform.LocalToWorld)));
+            var model = renderer.FacesCamera ? SpritePose.Facing(renderer.Transform, turn) : renderer.Transform.LocalToWorld;
+            batches.Add(mesh, renderer.SharedMaterial, GlSpace.ForRaylib(GlSpace.Model(model)));
+            seeThrough |= !IsSolid(renderer.SharedMaterial);
         }
         var filled = batches.Filled;
-        for (var i = 0; i < filled.Count; i++) DrawBatch(filled[i]);
+        for (var i = 0; i < filled.Count; i++)
+            if (IsSolid(filled[i].Material)) DrawBatch(filled[i]);
+        if (seeThrough) DrawSeeThrough(filled);
         batches.Clear();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static bool IsSolid(Dravik.Engine.Rendering.Material? look) => look is null || look.Blend == MaterialBlend.Opaque;
+
+    // After every solid surface: blended over the picture, from both sides, leaving depth as the solids left it.
+    private void DrawSeeThrough(IReadOnlyList<RenderBatches.Batch> filled)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < filled.Count; i++)
+        {
+            var look = filled[i].Material;
+            if (IsSolid(look)) continue;
+            Rlgl.SetBlendMode(look!.Blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawBatch(filled[i]);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawBatch(RenderBatches.Batch batch)
@@ -135,6 +162,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedShader.SetScene(direction, light, ambient, eye, world.Fog);
         shader.SetShadow(shadow, camera.ShowsShadows);
         instancedShader.SetShadow(shadow, camera.ShowsShadows);
+        pointLights.Choose(world.Lights, camera.Transform.Position);
+        shader.SetPointLights(pointLights);
+        instancedShader.SetPointLights(pointLights);
         var map = new Raylib_cs.Texture2D { Id = shadows.Texture(shadow), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         material.Maps[(int)MaterialMapIndex.Occlusion].Texture = map;
         instancedMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = map;

@@ -98,6 +98,8 @@ internal sealed class ShadowPass : IDisposable
         {
             var renderer = renderers[i];
             if (!renderer.CastsShadows || renderer.Mesh is not { } mesh || !main.SeesLayer(renderer.Owner.Layer)) continue;
+            // See-through surfaces let the light pass.
+            if (renderer.SharedMaterial is { Blend: not MaterialBlend.Opaque }) continue;
             batches.Add(mesh, null, GlSpace.ForRaylib(GlSpace.Model(renderer.Transform.LocalToWorld)));
         }
         var filled = batches.Filled;

@@ -8,12 +8,16 @@ public enum LightKind
 {
     /// <summary>Parallel rays along the light's <see cref="Transform.Forward"/>, like the sun.</summary>
     Directional,
+
+    /// <summary>Light from the object's position in every direction, fading to nothing at <see cref="Light.Range"/>.</summary>
+    Point,
 }
 
 /// <summary>A light source; ambient light is scene-wide on <see cref="RenderWorld"/>.</summary>
 public sealed class Light : Component
 {
     private float intensity = 1f;
+    private float range = 5f;
 
     /// <summary>Kind of light.</summary>
     public LightKind Kind { get; set; } = LightKind.Directional;
@@ -25,6 +29,13 @@ public sealed class Light : Component
     {
         get => intensity;
         set => intensity = float.IsFinite(value) && value >= 0 ? value : intensity;
+    }
+
+    /// <summary>How far a point light reaches, in world units; values that are not positive and finite are refused.</summary>
+    public float Range
+    {
+        get => range;
+        set => range = float.IsFinite(value) && value > 0 ? value : range;
     }
 
     /// <summary>World direction the light travels in.</summary>

@@ -16,6 +16,7 @@ public sealed class Material
     private Colour colour = Colour.White;
     private Colour emissionColour = Colour.Black;
     private Texture2D? texture;
+    private MaterialBlend blend;
 
     /// <summary>A material with white (or <paramref name="colour"/>) base colour, no texture and no emission.</summary>
     public Material(string name = "material", Colour? colour = null)
@@ -32,6 +33,7 @@ public sealed class Material
         colour = source.colour;
         emissionColour = source.emissionColour;
         texture = source.texture;
+        blend = source.blend;
     }
 
     /// <summary>Label for logs and tools; copies made for one renderer get " (own)" appended.</summary>
@@ -53,6 +55,20 @@ public sealed class Material
         set
         {
             texture = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// How the surface meets what is behind it. See-through blends draw after every solid surface, from both sides,
+    /// without hiding what is drawn after them, and never throw shadows.
+    /// </summary>
+    public MaterialBlend Blend
+    {
+        get => blend;
+        set
+        {
+            blend = value;
             Version++;
         }
     }
@@ -84,4 +100,17 @@ public sealed class Material
         field = value;
         Version++;
     }
+}
+
+/// <summary>How a material's colour meets the picture behind it.</summary>
+public enum MaterialBlend
+{
+    /// <summary>Solid: hides what is behind it.</summary>
+    Opaque,
+
+    /// <summary>Mixed with what is behind by its alpha (colour alpha times texture alpha): smoke, dust, glass.</summary>
+    Translucent,
+
+    /// <summary>Added to what is behind, scaled by its alpha: fire, sparks, glows.</summary>
+    Additive,
 }

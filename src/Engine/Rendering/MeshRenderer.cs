@@ -11,6 +11,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Geometry drawn; null draws nothing.</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// Draws the mesh turned to face each camera that sees it (a sprite: a quad's front then looks at the viewer),
+    /// keeping the object's position and scale; of its rotation only the roll about the line of sight stays, from
+    /// the world rotation's angle about Z.
+    /// </summary>
+    public bool FacesCamera { get; set; }
+
     /// <summary>Whether the mesh blocks the sun and throws a shadow; off for glows, sparks and other light-like things.</summary>
     public bool CastsShadows { get; set; } = true;
 

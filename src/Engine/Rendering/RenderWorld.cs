@@ -32,6 +32,9 @@ public sealed partial class RenderWorld
     /// <summary>Live mesh renderers in the order they became live.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>Live lights of every kind, in the order they became live.</summary>
+    public IReadOnlyList<Light> Lights => lights;
+
     /// <summary>Live screen-space text labels.</summary>
     public IReadOnlyList<WorldLabel> Labels => labels;
 
