@@ -1,3 +1,4 @@
+using Dravik.Bots;
 using Dravik.Engine.Core;
 using Dravik.Engine.Hosting;
 using Dravik.Platform;
@@ -66,8 +67,10 @@ public sealed class Simulation : IDisposable
         var context = new EngineContext($"participant {index + 1}");
         context.UseSettingsFile(Path.Combine(SettingsFolder, $"participant-{index + 1}", "settings.json"));
         context.Random.Reseed(unchecked((ulong)Options.Seed * 1_000_003UL + (ulong)index));
-        var transport = Net.CreateClient(ServerAddress, link ?? Options.Links?.Invoke(index) ?? LinkConditions.Perfect);
-        var client = new QuorinClient(transport, Net.Clock, log: new ServiceLog(context.Log));
+        var conditions = link ?? Options.Links?.Invoke(index) ?? LinkConditions.Perfect;
+        var client = new QuorinClient(Net.CreateClient(ServerAddress, conditions), Net.Clock, log: new ServiceLog(context.Log));
+        // Bots this participant hosts connect over the same kind of link, on the same clock.
+        BotCrew.ConnectWith(context, bot => new QuorinClient(Net.CreateClient(ServerAddress, conditions), Net.Clock, log: new ServiceLog(bot.Log)));
         var participant = new Participant(index, context, client);
         participant.Network.Attach(client);
         participant.Network.PlayerName = $"Player{index + 1}";

@@ -1,3 +1,4 @@
+using Dravik.Bots;
 using Dravik.Engine.Raylib;
 using Dravik.Startup;
 
@@ -8,3 +9,5 @@ var context = GameStart.CreateParticipant(settingsPath: null, seed: (ulong)Rando
 ServiceConnection.AttachConfigured(context);
 using var host = new WindowHost(context);
 host.Run();
+// The bots this game hosts leave with it.
+BotCrew.DismissAll(context);

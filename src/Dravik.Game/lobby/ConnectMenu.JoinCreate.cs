@@ -1,4 +1,5 @@
 using System.Collections;
+using Dravik.Bots;
 using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Scheduling;
 using Dravik.Platform;
@@ -42,10 +43,14 @@ public sealed partial class ConnectMenu
         var mapName = selectedMap < availableMaps.Length ? availableMaps[selectedMap].mapName : "";
         var killLimit = IsFreeForAll ? killLimits[selectedKillLimit] : -1;
         StartRoutine(JoinCreateRoom(roomName, mapName, playerLimits[selectedPlayerLimit], mode, roundDurations[selectedGameMode], killLimit));
+        selectedBots = Math.Clamp(selectedBots, 0, MaxBots);
+        if (selectedBots > 0 && BotCrew.CanHost(Context)) BotCrew.Of(Context).Order(roomName, selectedBots, (BotSkillLevel)selectedBotSkill);
         var store = Context.Settings;
         store.SetInt(playerLimitPrefsName, selectedPlayerLimit);
         store.SetInt(gameModePrefsName, selectedGameMode);
         store.SetInt(selectedMapPrefsName, selectedMap);
+        store.SetInt(botsPrefsName, selectedBots);
+        store.SetInt(botSkillPrefsName, selectedBotSkill);
         store.Save();
     }
 
@@ -64,6 +69,9 @@ public sealed partial class ConnectMenu
         if (mistyped.Length > 0)
             Context.Log.Write(LogLevel.Warning, $"room \"{room.Name}\" lists {mistyped} with an unexpected type; joining without them");
     }
+
+    /// <summary>Most bots the form offers: every place of the room but the creator's own.</summary>
+    private int MaxBots => Math.Max(0, playerLimits[selectedPlayerLimit] - 1);
 
     private bool IsFreeForAll => gameModes[selectedGameMode] == Protocol.GameModes.FreeForAll;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dravik.Bots;
 using Dravik.Engine.ImmediateGui;
 using Dravik.Engine.Inputs;
 using Dravik.Engine.Maths;
@@ -122,6 +123,8 @@ public sealed partial class ConnectMenu
             Gui.Label(new GuiRect(210, 190, 75, 25), Number(killLimits[selectedKillLimit]), options);
         }
 
+        DrawBotChoices(options);
+
         Gui.Label(new GuiRect(15, 220, 300, 30), "Game Map");
         selectedMap = Arrows(15, 290, 250, selectedMap, availableMaps.Length);
         var map = selectedMap < availableMaps.Length ? availableMaps[selectedMap] : null;
@@ -130,6 +133,19 @@ public sealed partial class ConnectMenu
 
         if (Clicked(Gui.Button(new GuiRect(sx - 90, sy - ButtonRowOffset, 75, 25), "Create"))) CreateRoomFromForm();
         if (Clicked(Gui.Button(new GuiRect(15, sy - ButtonRowOffset, 75, 25), "Back"))) createRoom = false;
+    }
+
+    // The bots' column beside the rules: how many (up to the player limit less one) and how good.
+    private void DrawBotChoices(GuiStyle options)
+    {
+        selectedBots = Math.Clamp(selectedBots, 0, MaxBots);
+        Gui.Label(new GuiRect(360, 100, 300, 30), "Bots");
+        selectedBots = Arrows(360, 470, 130, selectedBots, MaxBots + 1);
+        Gui.Label(new GuiRect(390, 130, 75, 25), Number(selectedBots), options);
+
+        Gui.Label(new GuiRect(360, 160, 300, 30), "Bot skill");
+        selectedBotSkill = Arrows(360, 470, 190, selectedBotSkill, BotSkill.Names.Length);
+        Gui.Label(new GuiRect(390, 190, 75, 25), BotSkill.Names[selectedBotSkill], options);
     }
 
     // A "<" and ">" pair stepping an index through a list; each is enabled only while there is a step to take.

@@ -1,3 +1,4 @@
+using Dravik.Bots;
 using Dravik.Engine.Inputs;
 using Dravik.Engine.Maths;
 using Dravik.Engine.Sound;
@@ -41,6 +42,8 @@ public sealed partial class ConnectMenu
         selectedPlayerLimit = StoredIndex(playerLimitPrefsName, playerLimits.Length, playerLimits.Length / 2);
         selectedGameMode = StoredIndex(gameModePrefsName, gameModes.Length, 0);
         selectedMap = StoredIndex(selectedMapPrefsName, availableMaps.Length, 0);
+        selectedBots = Math.Clamp(store.GetInt(botsPrefsName, 0), 0, MaxBots);
+        selectedBotSkill = StoredIndex(botSkillPrefsName, BotSkill.Names.Length, (int)BotSkillLevel.Normal);
     }
 
     private int StoredIndex(string key, int count, int fallback)

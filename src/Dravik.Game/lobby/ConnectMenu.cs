@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dravik.Bots;
 using Dravik.Engine.ImmediateGui;
 using Dravik.Engine.Objects;
 using Dravik.Engine.Sound;
@@ -45,6 +46,10 @@ public sealed partial class ConnectMenu : Component
     public int selectedMap;
     public int selectedKillLimit = 1;
 
+    /// <summary>Bots the creator brings into a new room (0 up to the player limit less one), and their skill.</summary>
+    public int selectedBots;
+    public int selectedBotSkill = (int)BotSkillLevel.Normal;
+
     public bool loadingMap;
     public bool refreshingRooms;
     public int roomFieldCurrentlyHovering = -1;
@@ -62,6 +67,8 @@ public sealed partial class ConnectMenu : Component
     public string playerLimitPrefsName = "SelectedPlayerLimit";
     public string gameModePrefsName = "SelectedGameMode";
     public string selectedMapPrefsName = "SelectedMap";
+    public string botsPrefsName = BotChoices.CountKey;
+    public string botSkillPrefsName = BotChoices.SkillKey;
 
     protected override void OnUpdate()
     {

@@ -30,6 +30,7 @@ public sealed partial class Scoreboard
 
         Gui.Label(new GuiRect(15, 0, 750, 35), session.RoomName + " - " + Number(session.Players.Count) + "/" + Number(session.MaxPlayers) + " - " + match.currentGameMode);
         if (match.Clicked(Gui.Button(new GuiRect(820, 5, 25, 25), "", settings.closeButtonStyle))) match.showScoreBoard = false;
+        DrawBotButtons(match);
 
         var noCountdown = match.currentRespawnTime == -1;
         if (tdm)

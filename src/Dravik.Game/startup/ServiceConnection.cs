@@ -1,3 +1,4 @@
+using Dravik.Bots;
 using Dravik.Engine.Core;
 using Dravik.Platform;
 using Quorin.Hosting;
@@ -8,7 +9,7 @@ namespace Dravik.Startup;
 /// <summary>
 /// Gives a participant that runs on real time its networking service: the endpoint of the service's own settings
 /// file (or the environment), over UDP; at the default loopback endpoint a missing server is started in-process,
-/// so the first game on a machine hosts the others.
+/// so the first game on a machine hosts the others. The bots this participant hosts connect the same way.
 /// </summary>
 public static class ServiceConnection
 {
@@ -17,5 +18,6 @@ public static class ServiceConnection
         var log = new ServiceLog(context.Log);
         var endpoint = ClientEndpointSettings.Load(log: log);
         NetworkSession.Of(context).Attach(QuorinEndpoint.CreateClient(endpoint, new MonotonicClock(), log));
+        BotCrew.ConnectWith(context, bot => QuorinEndpoint.CreateClient(endpoint, new MonotonicClock(), new ServiceLog(bot.Log)));
     }
 }
