@@ -13,6 +13,7 @@ using Dravik.Settings;
 using Dravik.Simulation;
 using Dravik.Tests.Simulation;
 using Quorin.Protocol;
+using Quorin.Transport;
 
 namespace Dravik.Tests.Match;
 
@@ -36,14 +37,20 @@ public sealed class MatchFixture : IDisposable
     private const int YardBuildIndex = 90;
     private const string RoomName = "arena";
 
-    public MatchFixture(int participants, MatchRules? rules = null, int seed = 1)
+    /// <summary>Every participant's link is <paramref name="link"/> (perfect when null); waits grow with its delay.</summary>
+    public MatchFixture(int participants, MatchRules? rules = null, int seed = 1, LinkConditions? link = null)
     {
         Rules = rules ?? new MatchRules();
-        Logs = new SimulationFixture(new SimulationOptions { Seed = seed, Participants = participants, Setup = Prepare });
+        Link = link ?? LinkConditions.Perfect;
+        Logs = new SimulationFixture(new SimulationOptions { Seed = seed, Participants = participants, Setup = Prepare, Links = _ => Link });
         foreach (var p in Sim.Participants) Join(p);
     }
 
     public MatchRules Rules { get; }
+    public LinkConditions Link { get; }
+
+    // A join, a start-up or a respawn takes a handful of round trips, each one longer and lossier on a worse link.
+    private double Patience => 5 + 40 * (Link.Latency + Link.Jitter);
     public SimulationFixture Logs { get; }
     public Dravik.Simulation.Simulation Sim => Logs.Sim;
     public Participant this[int index] => Sim[index];
@@ -91,7 +98,7 @@ public sealed class MatchFixture : IDisposable
     public void ChooseSide(int index, int team, bool waitForSpawn = true)
     {
         Do(index, rc => rc.PrepareRespawn(team, true));
-        if (waitForSpawn) Assert.True(RunUntil(() => Read(index, rc => rc.currentRespawnTime) == -1, 10), "the respawn wait ended");
+        if (waitForSpawn) Assert.True(RunUntil(() => Read(index, rc => rc.currentRespawnTime) == -1, 5 + Patience), "the respawn wait ended");
     }
 
     public int Status(int index) => this[index].Do(() => Network.RoomProperties.GetOr(RoomProperties.GameStatus.Name, -1));
@@ -106,17 +113,23 @@ public sealed class MatchFixture : IDisposable
         };
         if (Rules.KillLimit is { } limit) props[RoomProperties.KillLimit.Name] = limit;
         var options = new RoomOptions { MaxPlayers = 16, Properties = props };
-        Assert.True(Sim.JoinRoom(RoomName, options, [p]), $"{p} joined");
+        // As the lobby does: hold messages from the join notification on, so the copies of soldiers already in the
+        // room (delivered right after the join) wait for the map, then wire the map in one go.
+        void Hold()
+        {
+            p.Client.Joined -= Hold;
+            p.Network.PauseDelivery();
+        }
+        p.Client.Joined += Hold;
+        Assert.True(Sim.JoinRoom(RoomName, options, [p], Patience), $"{p} joined");
         p.Do(() =>
         {
-            // As the lobby does: hold messages over the map load, then wire the map in one go.
-            Network.PauseDelivery();
             p.Context.Scenes.LoadScene(YardScene);
             var templates = p.Context.Templates;
             Assert.True(MapWiring.TryWire(p.Scene, templates.Get(ConnectMenu.MatchControllerTemplateName),
                 templates.Get(ConnectMenu.BuySpotTemplateName), out _, out var problem), problem);
         });
-        Assert.True(RunUntil(() => p.Do(() => GameSettings.Current.rc as RoomController) is { doneSetup: true }, 5), $"{p} finished its start-up");
+        Assert.True(RunUntil(() => p.Do(() => GameSettings.Current.rc as RoomController) is { doneSetup: true }, Patience), $"{p} finished its start-up");
     }
 
     private void Prepare(EngineContext context)

@@ -9,6 +9,22 @@ namespace Dravik.Tests.Match;
 public sealed class SpawningTests
 {
     [Fact]
+    public void A_late_joiner_builds_copies_of_the_soldiers_already_in_the_room_once_its_map_is_loaded()
+    {
+        using var f = new MatchFixture(2);
+        f.ChooseSide(0, Side.TeamA);
+        f.ChooseSide(1, Side.TeamB);
+        var late = f.AddLateJoiner();
+        f.RunFor(0.5);
+
+        foreach (var owner in new[] { 1, 2 })
+        {
+            var copy = Assert.Single(MatchFixture.SoldiersOf(late, owner));
+            Assert.Equal(MatchFixture.SoldiersOf(f[owner - 1], owner)[0].Transform.Position, copy.Transform.Position);
+        }
+    }
+
+    [Fact]
     public void A_side_choice_counts_down_four_seconds_then_spawns_at_the_teams_points_and_tells_everybody()
     {
         using var f = new MatchFixture(2);
