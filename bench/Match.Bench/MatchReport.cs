@@ -46,4 +46,10 @@ internal static class MatchReport
         void Row(string label, double seconds, long bytes) =>
             Console.WriteLine($"  {label,-34} {seconds / frames * 1e6,8:F1} {seconds / total,7:P0} {bytes / frames,9:F0}");
     }
+
+    public static void PrintAllocations(IReadOnlyList<(string Type, long Bytes)> heaviest)
+    {
+        Console.WriteLine("  sampled allocations by type (about one sample per 100 KB):");
+        foreach (var (type, bytes) in heaviest) Console.WriteLine($"    {bytes / 1024.0,10:F0} KiB  {type}");
+    }
 }

@@ -4,11 +4,12 @@ using Dravik.Content.Maps;
 using Dravik.Match.Bench;
 using Dravik.Protocol;
 
-// Usage: dotnet run -c Release --project bench/Match.Bench [-- --seconds S] [--participants N] [--seed N] [Foundry|Harbor|TDM|FFA ...]
+// Usage: dotnet run -c Release --project bench/Match.Bench [-- --seconds S] [--participants N] [--seed N] [--allocations] [Foundry|Harbor|TDM|FFA ...]
 var seconds = 60.0;
 var participants = 16;
 var seed = 7;
 var filters = new List<string>();
+var sampleAllocations = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,6 +17,7 @@ for (var i = 0; i < args.Length; i++)
         case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--participants": participants = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--allocations": sampleAllocations = true; break;
         default: filters.Add(args[i]); break;
     }
 }
@@ -38,15 +40,19 @@ Console.WriteLine($"{seconds:F0} simulated seconds per case at 60 frames per sec
 Console.WriteLine("speed is simulated time over that thread's CPU time (one core of its own); elapsed time is shown beside it.");
 Console.WriteLine($"load at start: {MachineLoad.Read()}");
 
+using var sampler = sampleAllocations ? new AllocationSampler() : null;
 var results = new List<MatchResult>();
 foreach (var match in cases)
 {
     using var bench = new BenchMatch(match, participants, seed);
     bench.Start();
     bench.WarmUp(5);
+    if (sampler is not null) sampler.Sampling = true;
     var result = bench.Run(seconds);
+    if (sampler is not null) sampler.Sampling = false;
     results.Add(result);
     MatchReport.Print(result, bench.Meter);
+    if (sampler is not null) MatchReport.PrintAllocations(sampler.Heaviest(25));
 }
 
 Console.WriteLine($"load at end: {MachineLoad.Read()}");
