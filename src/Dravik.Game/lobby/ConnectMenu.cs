@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Bots;
 using Dravik.Engine.ImmediateGui;
+using Dravik.Engine.Inputs;
 using Dravik.Engine.Objects;
 using Dravik.Engine.Sound;
 using Dravik.Engine.Templates;
@@ -72,6 +73,30 @@ public sealed partial class ConnectMenu : Component
 
     protected override void OnUpdate()
     {
+        if (Context.Input.WasPressed(Key.Escape)) Escape();
         if (os is not null) os.Enabled = currentWindow == CurrentWindow.Options;
+    }
+
+    /// <summary>Esc closes the open window as its close button does (the create-room form goes back to the list).</summary>
+    public void Escape()
+    {
+        if (loadingMap || os is { IsCapturingKey: true }) return;
+        switch (currentWindow)
+        {
+            case CurrentWindow.Options when os is not null && os.CloseKeysPage():
+                break;
+            case CurrentWindow.Options:
+                currentWindow = CurrentWindow.Main;
+                break;
+            case CurrentWindow.Profile:
+                CloseProfile();
+                break;
+            case CurrentWindow.PlayNow when createRoom:
+                createRoom = false;
+                break;
+            case CurrentWindow.PlayNow:
+                currentWindow = CurrentWindow.Main;
+                break;
+        }
     }
 }

@@ -13,7 +13,10 @@ public sealed partial class OptionsSettings
         selectedQuality = StoredQuality();
         Context.Quality.SetLevel(selectedQuality);
         mouseSensitivity = StoredSensitivity();
-        GameSettings.Of(Context).mouseSensitivity = mouseSensitivity;
+        var settings = GameSettings.Of(Context);
+        settings.mouseSensitivity = mouseSensitivity;
+        KeyBindings.Load(Context.Settings, settings.playerKeys, settings.playerKeysNames);
+        if (Context.Settings.HasKey(frameCounterPrefsName)) settings.showFrameCounter = Context.Settings.GetInt(frameCounterPrefsName) != 0;
     }
 
     /// <summary>The stored level, or the middle one when it is absent, of another type or outside the list.</summary>
@@ -58,12 +61,16 @@ public sealed partial class OptionsSettings
         var store = Context.Settings;
         store.SetInt(qualityPrefsName, selectedQuality);
         store.SetFloat(mouseSensitivityPrefsName, mouseSensitivity);
+        var settings = GameSettings.Of(Context);
+        KeyBindings.Store(store, settings.playerKeys, settings.playerKeysNames);
+        store.SetInt(frameCounterPrefsName, settings.showFrameCounter ? 1 : 0);
         store.Save();
     }
 
     /// <summary>Hands the window back to its host, which hides it on its next frame.</summary>
     private void Close()
     {
+        CloseKeysPage();
         if (cm is not null) cm.currentWindow = CurrentWindow.Main;
         if (rc is not null) rc.showOptions = false;
     }

@@ -7,13 +7,19 @@ namespace Dravik.Lobby;
 // The window itself, drawn only while the host keeps the component enabled.
 public sealed partial class OptionsSettings
 {
+    /// <summary>Height of the options page: the quality, sensitivity and save rows, then frame counter and key bindings.</summary>
+    public const int WindowHeight = 305;
+
     protected override void OnGuiPass()
     {
         var settings = GameSettings.Of(Context);
         Gui.Depth = 150;
         Gui.Skin = settings.guiSkin!;
         int halfWidth = Context.Screen.Width / 2, halfHeight = Context.Screen.Height / 2;
-        Gui.Window(0, new GuiRect(halfWidth - 175, halfHeight - 135, 350, 270), OptionsWindow, "");
+        if (editingKeys)
+            Gui.Window(0, new GuiRect(halfWidth - KeysWindowWidth / 2, halfHeight - KeysWindowHeight / 2, KeysWindowWidth, KeysWindowHeight), KeysWindow, "");
+        else
+            Gui.Window(0, new GuiRect(halfWidth - 175, halfHeight - 135, 350, WindowHeight), OptionsWindow, "");
     }
 
     /// <summary>The window's contents, in window coordinates.</summary>
@@ -52,6 +58,9 @@ public sealed partial class OptionsSettings
             Save();
             Close();
         }
+
+        settings.showFrameCounter = Gui.Toggle(new GuiRect(15, 268, 180, 25), settings.showFrameCounter, "Frame counter (F3)");
+        if (Clicked(Gui.Button(new GuiRect(210, 265, 125, 25), "Key Bindings"))) editingKeys = true;
     }
 
     // The window clicks like the rest of the menus it belongs to: the match's while in one, else the lobby's.

@@ -21,6 +21,7 @@ public sealed partial class OptionsSettings : Component
     public int selectedQuality;
     public string qualityPrefsName = "Quality";
     public string mouseSensitivityPrefsName = "MouseSensitivity";
+    public string frameCounterPrefsName = "ShowFrameCounter";
 
     /// <summary>The lobby this window returns to when it closes.</summary>
     public ConnectMenu? cm;

@@ -52,6 +52,15 @@ public sealed partial class MultiplayerChat
 
     private bool Clicked(bool pressed) => rc?.Clicked(pressed) ?? pressed;
 
+    /// <summary>Closes the input line without sending what was typed.</summary>
+    public void CancelInput()
+    {
+        chatState = ChatState.None;
+        chatInput = "";
+        sendRequested = false;
+        Context.Gui.FocusControl(null);
+    }
+
     private void OpenInput(ChatState audience, string label)
     {
         chatState = audience;

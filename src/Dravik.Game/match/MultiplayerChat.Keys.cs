@@ -1,4 +1,5 @@
 using Dravik.Engine.Inputs;
+using Dravik.Settings;
 
 
 namespace Dravik.Match;
@@ -6,9 +7,6 @@ namespace Dravik.Match;
 // Desktop players open the chat with its key bindings and send with Enter, beside the on-screen buttons.
 public sealed partial class MultiplayerChat
 {
-    private const int ChatBinding = 15;
-    private const int TeamChatBinding = 16;
-
     private bool sendRequested;
 
     private void ReadChatKeys()
@@ -21,7 +19,7 @@ public sealed partial class MultiplayerChat
             return;
         }
         if (settings.menuOpened) return;
-        if (settings.playerKeys[ChatBinding].WasPressed(input)) OpenInput(ChatState.Public, "Say:");
-        else if (settings.playerKeys[TeamChatBinding].WasPressed(input)) OpenInput(ChatState.Team, "Say [TEAM]:");
+        if (settings.playerKeys[KeyBindings.Chat].WasPressed(input)) OpenInput(ChatState.Public, "Say:");
+        else if (settings.playerKeys[KeyBindings.TeamChat].WasPressed(input)) OpenInput(ChatState.Team, "Say [TEAM]:");
     }
 }

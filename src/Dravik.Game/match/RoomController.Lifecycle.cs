@@ -64,6 +64,8 @@ public sealed partial class RoomController
         showScoreBoard = true;
         showBuyMenu = false;
         showOptions = false;
+        showPauseMenu = false;
+        returnToPause = false;
         eneteredBuySpot = false;
         ResetCash();
         ResetHitIndicator();
@@ -71,9 +73,11 @@ public sealed partial class RoomController
         os = Owner.Get<Lobby.OptionsSettings>();
         sb = Owner.Get<Presentation.Scoreboard>();
         bm = Owner.Get<BuyMenu>();
+        pm = Owner.Get<Presentation.PauseMenu>();
         audioSource = Owner.Get<SoundSource>();
         if (os is not null) os.rc = this;
         if (sb is not null) sb.rc = this;
+        if (pm is not null) pm.rc = this;
         cameraMouseLook = welcomeCamera?.Owner.Get<Player.FPSMouseLook>();
         if (cameraMouseLook is not null) cameraMouseLook.target = null;
     }

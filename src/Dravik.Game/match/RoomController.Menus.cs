@@ -1,6 +1,7 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Inputs;
 using Dravik.Engine.Maths;
+using Dravik.Settings;
 
 
 namespace Dravik.Match;
@@ -8,9 +9,6 @@ namespace Dravik.Match;
 // Which of the match's windows is open, the menu keys, the frame-rate counter and the crosshair's ease back.
 public sealed partial class RoomController
 {
-    /// <summary>Index of the "Buy Menu" binding in the key table.</summary>
-    public const int BuyMenuKeyIndex = 13;
-
     /// <summary>Crosshair distance from the centre at rest, and how fast a shot's spread eases back to it.</summary>
     public const float CrosshairRestDistance = 5;
     public const float CrosshairEaseRate = 10.5f;
@@ -19,12 +17,20 @@ public sealed partial class RoomController
     {
         if (!doneSetup) return;
         var settings = Settings;
-        if (Context.Input.WasPressed(Key.Tab)) ShowScoreboard();
+        var input = Context.Input;
+        // While a chat line is typed its letters are text, and while a binding listens its key is the binding's:
+        // neither is the scoreboard or buy-menu key.
+        var typing = (mc is not null && mc.chatState != ChatState.None) || os is { IsCapturingKey: true };
+        if (input.WasPressed(Key.Escape)) Escape();
+        if (!typing && input.WasPressed(Key.Tab)) ShowScoreboard();
+        if (!typing && settings.playerKeys[KeyBindings.BuyMenu].WasPressed(input)) OpenBuyMenu();
+        ReturnToPauseWhenClosed();
         if (os is not null) os.Enabled = showOptions;
         if (sb is not null) sb.Enabled = showScoreBoard;
         if (bm is not null) bm.Enabled = showBuyMenu;
-        if (settings.playerKeys[BuyMenuKeyIndex].WasPressed(Context.Input)) OpenBuyMenu();
-        settings.menuOpened = showScoreBoard || showBuyMenu || (mc is not null && mc.chatState != ChatState.None) || showOptions;
+        if (pm is not null) pm.Enabled = showPauseMenu;
+        typing = mc is not null && mc.chatState != ChatState.None;
+        settings.menuOpened = showScoreBoard || showBuyMenu || typing || showOptions || showPauseMenu;
         if (!HasSoldier) eneteredBuySpot = false;
         CountFrameRate();
         distance = Numbers.Lerp(distance, CrosshairRestDistance, Time.Delta * CrosshairEaseRate);
@@ -49,6 +55,8 @@ public sealed partial class RoomController
     {
         showBuyMenu = false;
         showOptions = false;
+        showPauseMenu = false;
+        returnToPause = false;
         showScoreBoard = !showScoreBoard;
         if (showScoreBoard) RefreshPlayerList();
     }
@@ -59,6 +67,8 @@ public sealed partial class RoomController
         if (HasSoldier && timeToPurchase < 1) return;
         showScoreBoard = false;
         showOptions = false;
+        showPauseMenu = false;
+        returnToPause = false;
         showBuyMenu = !showBuyMenu;
         if (bm is not null) bm.buySection = BuySection.Primary;
     }

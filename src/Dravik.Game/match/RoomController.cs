@@ -26,6 +26,7 @@ public sealed partial class RoomController : Component
     public OptionsSettings? os;
     public Scoreboard? sb;
     public BuyMenu? bm;
+    public PauseMenu? pm;
     public SoundSource? audioSource;
     public FPSMouseLook? cameraMouseLook;
     public bool doneSetup;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dravik.Engine.Inputs;
 using Dravik.Engine.Maths;
 using Dravik.Engine.Objects;
 using Dravik.Settings;
@@ -45,7 +44,8 @@ public sealed partial class FPSController
         ladderAngle = Angles.Between(myTransform.Position - ladder.Position, myTransform.Forward);
         if (ladderAngle < 90) RemoveLadder(ladder);
 
-        if (Context.Input.WasPressed(Key.Space))
+        // Off the ladder with the jump binding (Space unless the player rebound it).
+        if (GameSettings.Of(Context).playerKeys[KeyBindings.Jump].WasPressed(Context.Input))
         {
             moveDirection = ladder.DirectionToWorld(new Vector3(moveDirection.X, jumpSpeed, -3.5f));
             RemoveLadder(ladder);

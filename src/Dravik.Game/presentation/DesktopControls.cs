@@ -17,9 +17,6 @@ public sealed class DesktopControls : Component
     /// <summary>Look units per pixel of mouse motion: the touch look's own scale, so both turn alike.</summary>
     public const float MouseLookScale = 1 / RoomUI.LookScale;
 
-    private const int Fire = 0, Aim = 1, Primary = 2, Secondary = 3, Special = 4, Reload = 5;
-    private const int Forward = 6, Backward = 7, Left = 8, Right = 9, Jump = 12, Use = 14;
-
     private bool holdingFire;
     private bool holdingRefill;
 
@@ -40,20 +37,20 @@ public sealed class DesktopControls : Component
         input.CursorVisible = false;
 
         var keys = settings.playerKeys;
-        var move = new Vector2(Axis(keys[Right], keys[Left], input), Axis(keys[Forward], keys[Backward], input));
+        var move = new Vector2(Axis(keys[KeyBindings.Right], keys[KeyBindings.Left], input), Axis(keys[KeyBindings.Forward], keys[KeyBindings.Backward], input));
         settings.moveDirection = Vector2.Clamp(settings.moveDirection + move, new Vector2(-1), new Vector2(1));
         // Screen y grows downwards while a positive look y turns the view up; sensitivity is applied by the look itself.
         var mouse = input.MouseDelta;
         settings.lookDirection += new Vector2(mouse.X, -mouse.Y) * MouseLookScale;
 
-        HoldRequest(keys[Fire], input, ref holdingFire, ref settings.mobileFiring);
-        if (keys[Aim].WasPressed(input)) settings.mobileAiming = true;
-        if (keys[Reload].WasPressed(input)) settings.mobileReloading = true;
-        if (keys[Jump].WasPressed(input)) settings.mobileJumping = true;
-        if (keys[Primary].WasPressed(input)) settings.switchWeaponIndex = 1;
-        if (keys[Secondary].WasPressed(input)) settings.switchWeaponIndex = 2;
-        if (keys[Special].WasPressed(input)) settings.switchWeaponIndex = 3;
-        HoldRequest(keys[Use], input, ref holdingRefill, ref settings.refillingAmmo);
+        HoldRequest(keys[KeyBindings.Fire], input, ref holdingFire, ref settings.mobileFiring);
+        if (keys[KeyBindings.Aim].WasPressed(input)) settings.mobileAiming = true;
+        if (keys[KeyBindings.Reload].WasPressed(input)) settings.mobileReloading = true;
+        if (keys[KeyBindings.Jump].WasPressed(input)) settings.mobileJumping = true;
+        if (keys[KeyBindings.Primary].WasPressed(input)) settings.switchWeaponIndex = 1;
+        if (keys[KeyBindings.Secondary].WasPressed(input)) settings.switchWeaponIndex = 2;
+        if (keys[KeyBindings.Special].WasPressed(input)) settings.switchWeaponIndex = 3;
+        HoldRequest(keys[KeyBindings.Use], input, ref holdingRefill, ref settings.refillingAmmo);
     }
 
     /// <summary>Sets the request on the key's press and clears it on the release of that same hold only.</summary>

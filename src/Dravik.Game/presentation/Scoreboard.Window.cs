@@ -56,11 +56,7 @@ public sealed partial class Scoreboard
             match.showScoreBoard = false;
             match.showBuyMenu = false;
         }
-        if (match.Clicked(Gui.Button(new GuiRect(655, 50, 150, 30), "Leave Room")))
-        {
-            match.leavingRoom = true;
-            Network.Leave();
-        }
+        if (match.Clicked(Gui.Button(new GuiRect(655, 50, 150, 30), "Leave Room"))) match.LeaveRoom();
 
         DrawCaptions(match, settings, tdm);
         DrawPlayers(match, tdm);

@@ -74,13 +74,16 @@ public sealed partial class GameSettings
     // Look.
     public float mouseSensitivity = 1.5f;
 
-    // Key bindings: fixed for the run, never persisted.
+    // Key bindings: edited in the options window and stored with its "Save" (KeyBindings).
     public readonly InputBinding[] playerKeys = KeyBindings.CreateDefaultKeys();
     public readonly string[] playerKeysNames = KeyBindings.CreateDefaultNames();
 
     // Messages, limits and refresh flags.
     public string errorText = "";
     public float currentFPS = 100;
+
+    /// <summary>The frame counter (frames per second, frame time, ping) is shown; F3 or the options switch toggles it.</summary>
+    public bool showFrameCounter;
     public int actionReportsLimit = 5;
     public int chatMessagesLimit = 9;
     public bool updateActionReports;

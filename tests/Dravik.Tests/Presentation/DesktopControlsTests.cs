@@ -106,4 +106,22 @@ public sealed class DesktopControlsTests
         hud.Step();
         Assert.False(hud.Settings.mobileFiring);
     }
+
+    [Fact]
+    public void A_rebound_action_answers_to_its_new_key_only()
+    {
+        var hud = Playing();
+        hud.Settings.playerKeys[Dravik.Settings.KeyBindings.Jump] = Dravik.Settings.InputBinding.Of(Key.K);
+        hud.Settings.playerKeys[Dravik.Settings.KeyBindings.Fire] = Dravik.Settings.InputBinding.Of(Key.LeftControl);
+        var input = hud.Context.Input;
+        input.FeedKey(Key.Space, true);
+        input.FeedMouseButton(MouseButton.Left, true);
+        hud.Step();
+        Assert.Equal((false, false), (hud.Settings.mobileJumping, hud.Settings.mobileFiring));
+
+        input.FeedKey(Key.K, true);
+        input.FeedKey(Key.LeftControl, true);
+        hud.Step();
+        Assert.Equal((true, true), (hud.Settings.mobileJumping, hud.Settings.mobileFiring));
+    }
 }

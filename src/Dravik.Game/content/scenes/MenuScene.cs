@@ -29,6 +29,7 @@ public static class MenuScene
         });
         lobby.Attach(new OptionsSettings());
         lobby.Add<SoundSource>();
+        lobby.Add<Presentation.FrameCounter>();
         lobby.Attach(new ConnectMenu
         {
             background = textures.Backdrop,

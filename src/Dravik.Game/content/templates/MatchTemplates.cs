@@ -36,6 +36,8 @@ public static class MatchTemplates
         root.Add<MultiplayerChat>();
         root.Add<BuyMenu>();
         root.Add<Scoreboard>();
+        root.Add<PauseMenu>();
+        root.Add<FrameCounter>();
         root.Add<OptionsSettings>();
         root.Add<RoomUI>();
         root.Add<SoundSource>();
