@@ -4,6 +4,7 @@ using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Scheduling;
 using Dravik.Platform;
 using Dravik.Settings;
+using Quorin;
 using Quorin.Protocol;
 
 namespace Dravik.Lobby;
@@ -67,7 +68,7 @@ public sealed partial class ConnectMenu
     {
         var mistyped = string.Join(", ", ListedRoom.MistypedKeys(room));
         if (mistyped.Length > 0)
-            Context.Log.Write(LogLevel.Warning, $"room \"{room.Name}\" lists {mistyped} with an unexpected type; joining without them");
+            Context.Log.Write(LogLevel.Warning, $"room \"{LogText.Quote(room.Name)}\" lists {mistyped} with an unexpected type; joining without them");
     }
 
     /// <summary>Most bots the form offers: every place of the room but the creator's own.</summary>

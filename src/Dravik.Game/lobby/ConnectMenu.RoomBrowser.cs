@@ -3,6 +3,7 @@ using Dravik.Bots;
 using Dravik.Engine.ImmediateGui;
 using Dravik.Engine.Inputs;
 using Dravik.Engine.Maths;
+using Dravik.Protocol;
 using Dravik.Settings;
 
 namespace Dravik.Lobby;
@@ -87,7 +88,7 @@ public sealed partial class ConnectMenu
         GuiLayout.BeginHorizontal(Gui.Skin.Box);
         Gui.Colour = row == selectedRoom ? Colour.Yellow : Colour.White;
         var height = GuiOption.Height(20);
-        GuiLayout.Label(room.Name, GuiOption.Width(260), height);
+        GuiLayout.Label(PeerText.ForDisplay(room.Name), GuiOption.Width(260), height);
         GuiLayout.Space(18);
         GuiLayout.Label(ListedRoom.GameMode(room), GuiOption.Width(90), height);
         GuiLayout.Space(18);

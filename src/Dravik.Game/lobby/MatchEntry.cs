@@ -4,6 +4,7 @@ using Dravik.Engine.Templates;
 using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Protocol;
+using Quorin;
 
 namespace Dravik.Lobby;
 
@@ -28,12 +29,12 @@ public static class MatchEntry
         }
         catch (NetworkProtocolException e)
         {
-            context.Log.Write(LogLevel.Warning, $"room \"{service.RoomName}\": {e.Message}");
+            context.Log.Write(LogLevel.Warning, $"room \"{LogText.Quote(service.RoomName ?? "")}\": {e.Message}");
             return false;
         }
         if (name is null || context.Scenes.Get(name) is not { BuildIndex: > 0 } scene)
         {
-            context.Log.Write(LogLevel.Warning, $"room \"{service.RoomName}\" names map \"{name}\", which is no map of this game");
+            context.Log.Write(LogLevel.Warning, $"room \"{LogText.Quote(service.RoomName ?? "")}\" names map \"{LogText.Quote(name ?? "")}\", which is no map of this game");
             return false;
         }
         mapScene = scene.Name;

@@ -19,7 +19,7 @@ public static class EndOfRoundBanner
             (GameModes.TeamDeathmatch, GameStatus.DrawOrRoundOver) => ("Draw" + count, settings.drawColor),
             (GameModes.FreeForAll, GameStatus.DrawOrRoundOver) => winnerName is null
                 ? ("No winning player" + count, settings.drawColor)
-                : (winnerName + " Won" + count, settings.teamAColor),
+                : (PeerText.ForDisplay(winnerName) + " Won" + count, settings.teamAColor),
             _ => null,
         };
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.RegularExpressions;
 using Dravik.Engine.Core;
 using Dravik.Engine.Objects;
 using Dravik.Engine.Scheduling;
@@ -63,14 +62,14 @@ public sealed partial class MultiplayerChat : Component
         var settings = Settings;
         messages.Insert(0, new Message
         {
-            senderName = info.Sender?.Name ?? senderName,
+            senderName = PeerText.ForDisplay(info.Sender?.Name ?? senderName),
             senderTeamColor = senderTeam switch
             {
                 Side.TeamA => settings.teamAColor,
                 Side.TeamB => settings.teamBColor,
                 _ => settings.HUDColor,
             },
-            text = MarkupTag().Replace(text, ""),
+            text = PeerText.ForDisplay(text),
             isTeamChat = isTeamChat ? "[T]" : "",
             timer = LineSeconds,
         });
@@ -85,8 +84,4 @@ public sealed partial class MultiplayerChat : Component
         yield return Wait.EndOfFrame;
         chatInput = "";
     }
-
-    // Tags in a line would restyle the HUD's rich text; each shortest "<...>" run on one line goes.
-    [GeneratedRegex("<.*?>")]
-    private static partial Regex MarkupTag();
 }

@@ -10,15 +10,15 @@ public sealed partial class RoomController
     /// <summary>Seconds a feed line stays.</summary>
     public const float FeedLineSeconds = 15;
 
-    /// <summary>Adds one activity-feed line; also reached from other participants.</summary>
+    /// <summary>Adds one activity-feed line; also reached from other participants, whose texts are shown as plain words.</summary>
     [RemoteCall]
     public void PostActivityRemote(string leftText, string middleText, string rightText, int leftColorRef, int rightColorRef)
     {
         actionReports.Add(new ActionReport
         {
-            leftText = leftText,
-            middleText = middleText,
-            rightText = rightText,
+            leftText = PeerText.ForDisplay(leftText),
+            middleText = PeerText.ForDisplay(middleText),
+            rightText = PeerText.ForDisplay(rightText),
             leftTextColor = FeedColour(leftColorRef),
             rightTextColor = FeedColour(rightColorRef),
             timer = FeedLineSeconds,

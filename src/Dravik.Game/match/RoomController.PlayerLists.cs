@@ -24,7 +24,7 @@ public sealed partial class RoomController
             else
             {
                 if (spectators.Length > 0) spectators.Append(", ");
-                spectators.Append(player.Name);
+                spectators.Append(PeerText.ForDisplay(player.Name));
             }
         }
         spectatorNames = spectators.ToString();

@@ -1,3 +1,4 @@
+using Quorin;
 using Quorin.Client;
 
 namespace Dravik.Platform;
@@ -36,5 +37,5 @@ public sealed class NetPlayer
     /// <summary>Merges <paramref name="changes"/> into this player's properties (null deletes a key); false when refused.</summary>
     public bool SetProperties(IReadOnlyDictionary<string, object?> changes) => session.SetPlayerProperties(this, changes);
 
-    public override string ToString() => $"{Name} ({Id})";
+    public override string ToString() => $"{LogText.Quote(Name)} ({Id})";
 }

@@ -1,4 +1,5 @@
 using Dravik.Engine.Diagnostics;
+using Quorin;
 using Quorin.Client;
 using Quorin.Protocol;
 
@@ -29,7 +30,7 @@ public sealed partial class NetworkSession
         var info = new RemoteCallInfo(FindPlayer(e.SenderId));
         void Run(NetworkView view) => RemoteCallRunner.Run(view, e.Method, e.Args, info, FindPlayer);
         if (Views.Find(e.ViewId) is { } found) Run(found);
-        else HoldOrDrop(e.ViewId, $"remote call {e.Method}", Run, LogLevel.Warning);
+        else HoldOrDrop(e.ViewId, $"remote call {LogText.Quote(e.Method)}", Run, LogLevel.Warning);
     }
 
     /// <summary>A delivery for a view this participant does not have: parked if it was held by a pause, else dropped with a line.</summary>

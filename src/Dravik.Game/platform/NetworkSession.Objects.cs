@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Objects;
+using Quorin;
 using Quorin.Client;
 
 namespace Dravik.Platform;
@@ -62,12 +63,12 @@ public sealed partial class NetworkSession
         if (built is null)
         {
             // Calls and streams for these ids will be dropped with their own lines.
-            context.Log.Write(LogLevel.Error, $"networked object {made.ViewId} of player {made.OwnerId}: template {made.Template} could not be built");
+            context.Log.Write(LogLevel.Error, $"networked object {made.ViewId} of player {made.OwnerId}: template {LogText.Quote(made.Template)} could not be built");
             return;
         }
         var views = ViewsOf(built);
         if (views.Count != made.ViewIds.Length)
-            context.Log.Write(LogLevel.Warning, $"networked object {made.Template} ({made.ViewId}) has {views.Count} views here and {made.ViewIds.Length} ids; extra ones stay unassigned");
+            context.Log.Write(LogLevel.Warning, $"networked object {LogText.Quote(made.Template)} ({made.ViewId}) has {views.Count} views here and {made.ViewIds.Length} ids; extra ones stay unassigned");
         for (var i = 0; i < Math.Min(views.Count, made.ViewIds.Length); i++)
         {
             views[i].OwnerId = made.OwnerId;

@@ -1,5 +1,6 @@
 using Dravik.Engine.Diagnostics;
 using Dravik.Engine.Objects;
+using Quorin;
 
 
 namespace Dravik.Platform;
@@ -66,5 +67,5 @@ public sealed class NetworkView : Component
         if (viewId != 0) Session.Views.Release(this);
     }
 
-    public override string ToString() => $"view {viewId} ({Owner?.Name})";
+    public override string ToString() => $"view {viewId} ({LogText.Quote(Owner?.Name ?? "")})";
 }

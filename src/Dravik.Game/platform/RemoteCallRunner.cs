@@ -1,5 +1,6 @@
 using System.Reflection;
 using Dravik.Engine.Diagnostics;
+using Quorin;
 
 namespace Dravik.Platform;
 
@@ -40,14 +41,14 @@ internal static class RemoteCallRunner
             }
             catch (TargetInvocationException e) when (e.InnerException is { } inner)
             {
-                log.Write(LogLevel.Error, $"remote call {method} on {view}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+                log.Write(LogLevel.Error, $"remote call {LogText.Quote(method)} on {view}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
             }
         }
         if (ran) return;
         var why = anyMarked ? refusal
-            : anyUnmarked ? $"{method} is not marked as a remote call"
-            : $"no component has a method {method}";
-        log.Write(LogLevel.Warning, $"remote call {method} on {view} dropped: {why}");
+            : anyUnmarked ? $"{LogText.Quote(method)} is not marked as a remote call"
+            : $"no component has a method {LogText.Quote(method)}";
+        log.Write(LogLevel.Warning, $"remote call {LogText.Quote(method)} on {view} dropped: {why}");
     }
 
     private static bool TryChoose(IReadOnlyList<RemoteMethod> candidates, object?[] wire, RemoteCallInfo info, Func<int, NetPlayer?> findPlayer,

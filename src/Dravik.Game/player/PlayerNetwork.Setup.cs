@@ -136,12 +136,12 @@ public sealed partial class PlayerNetwork
         var settings = GameSettings.Of(Context);
         if (nameLabel is not null)
         {
-            nameLabel.Text = Owner.Name;
+            nameLabel.Text = PeerText.ForDisplay(Owner.Name);
             nameLabel.Colour = playerTeam == Side.TeamA ? settings.teamAColor : settings.teamBColor;
         }
         if (nameLabelShadow is not null)
         {
-            nameLabelShadow.Text = Owner.Name;
+            nameLabelShadow.Text = PeerText.ForDisplay(Owner.Name);
             nameLabelShadow.Colour = settings.textShadowColor;
         }
     }

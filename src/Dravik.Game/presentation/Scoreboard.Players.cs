@@ -72,7 +72,7 @@ public sealed partial class Scoreboard
         }
         var inTeamA = Read(properties, PlayerProperties.Team) == Side.TeamA;
         Gui.Colour = inTeamA ? settings.teamAColor : settings.teamBColor;
-        GuiLayout.Label(player.Name);
+        GuiLayout.Label(PeerText.ForDisplay(player.Name));
         GuiLayout.EndHorizontal();
 
         GuiLayout.Space(5);

@@ -111,7 +111,7 @@ public sealed partial class QuorinClient
             case JoinedMessage m: OnJoined(m); break;
             case JoinFailedMessage m:
                 State = ClientState.ConnectedToLobby;
-                log.Write(QuorinLogLevel.Warn, $"join failed: {m.Code}: {m.Text}");
+                log.Write(QuorinLogLevel.Warn, $"join failed: {m.Code}: {LogText.Quote(m.Text, MessageCodec.MaxRefusalText)}");
                 JoinFailed?.Invoke(m.Code, m.Text);
                 break;
             case LeftRoomMessage:

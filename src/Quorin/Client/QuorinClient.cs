@@ -197,7 +197,7 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
                 RoomListUpdated?.Invoke();
                 break;
             case ErrorMessage m:
-                log.Write(QuorinLogLevel.Warn, $"server refused a request: {m.Code}: {m.Text}");
+                log.Write(QuorinLogLevel.Warn, $"server refused a request: {m.Code}: {LogText.Quote(m.Text, MessageCodec.MaxRefusalText)}");
                 RequestRefused?.Invoke(m.Code, m.Text);
                 break;
             default:

@@ -26,5 +26,5 @@ public sealed class QuorinPlayer
     internal Dictionary<string, object?> Table { get; }
 
     /// <summary>"#id name", for log lines.</summary>
-    public override string ToString() => $"#{Id} {Name}";
+    public override string ToString() => $"#{Id} {LogText.Quote(Name)}";
 }

@@ -60,7 +60,7 @@ public sealed partial class QuorinServer
 
     private void RefuseMerge(ServerConnection c, Message merge, ErrorCode code, string text)
     {
-        badInput.Warn("refused", $"link {c.Link} ({c.Name}): merge refused: {text}");
+        badInput.Warn("refused", $"link {c.Link} ({c.LogName}): merge refused: {text}");
         Refuse(c, merge, code, text);
     }
 

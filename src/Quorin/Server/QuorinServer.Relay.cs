@@ -20,12 +20,12 @@ public sealed partial class QuorinServer
         }
         if (!c.Streams.TryTake(clock.Now))
         {
-            badInput.Warn("rate", $"link {c.Link} ({c.Name}): over the stream rate, packet dropped");
+            badInput.Warn("rate", $"link {c.Link} ({c.LogName}): over the stream rate, packet dropped");
             return;
         }
         if (!MayStream(member.Id, view.ViewId))
         {
-            badInput.Warn("refused", $"link {c.Link} ({c.Name}): stream on view {view.ViewId} it does not own, dropped");
+            badInput.Warn("refused", $"link {c.Link} ({c.LogName}): stream on view {view.ViewId} it does not own, dropped");
             return;
         }
         MessageCodec.EncodeStreamRelay(writer, member.Id, view);
@@ -50,7 +50,7 @@ public sealed partial class QuorinServer
         }
         if (!c.Requests.TryTake(clock.Now))
         {
-            badInput.Warn("rate", $"link {c.Link} ({c.Name}): over the request rate, remote call dropped");
+            badInput.Warn("rate", $"link {c.Link} ({c.LogName}): over the request rate, remote call dropped");
             Send(c, new ErrorMessage(ErrorCode.RateLimited, "too many requests"));
             return;
         }
@@ -73,13 +73,13 @@ public sealed partial class QuorinServer
             ids.All(id => id >= first && id < first + Settings.ViewIdBlockSize && !room.ViewIdsInUse.Contains(id));
         if (!valid || m.Template.Length == 0)
         {
-            badInput.Warn("refused", $"link {c.Link} ({c.Name}): instantiation of \"{m.Template}\" with view ids [{string.Join(", ", ids)}] refused");
+            badInput.Warn("refused", $"link {c.Link} ({c.LogName}): instantiation of \"{LogText.Quote(m.Template)}\" with view ids [{string.Join(", ", ids)}] refused");
             Refuse(c, m, ErrorCode.ViewIdRejected, $"view ids must be unused and within {first}..{first + Settings.ViewIdBlockSize - 1}");
             return;
         }
         if (room.Objects.Count >= Settings.MaxObjectsPerRoom)
         {
-            badInput.Warn("refused", $"link {c.Link} ({c.Name}): instantiation of \"{m.Template}\" refused: the room holds {room.Objects.Count} objects");
+            badInput.Warn("refused", $"link {c.Link} ({c.LogName}): instantiation of \"{LogText.Quote(m.Template)}\" refused: the room holds {room.Objects.Count} objects");
             Refuse(c, m, ErrorCode.TooManyObjects, $"a room holds at most {Settings.MaxObjectsPerRoom} objects");
             return;
         }
@@ -99,7 +99,7 @@ public sealed partial class QuorinServer
         var o = room.Objects.Find(x => x.ViewIds[0] == m.ViewId);
         if (o is null || o.Owner != c.Member!.Id)
         {
-            badInput.Warn("refused", $"link {c.Link} ({c.Name}): destroy of view {m.ViewId} refused");
+            badInput.Warn("refused", $"link {c.Link} ({c.LogName}): destroy of view {m.ViewId} refused");
             Send(c, new ErrorMessage(ErrorCode.NotPermitted, $"view {m.ViewId} is not an object of yours"));
             // Destroys skip the request rate, so one that a well-behaved client would not send counts against its sender.
             Strike(c, $"destroy of view {m.ViewId}");

@@ -100,7 +100,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         Stats.Connections = connections.Count;
         if (reason == LinkDownReason.TimedOut)
         {
-            log.Write(QuorinLogLevel.Info, $"link {link} ({c.Name}) timed out: {detail}");
+            log.Write(QuorinLogLevel.Info, $"link {link} ({c.LogName}) timed out: {detail}");
         }
     }
 
@@ -175,7 +175,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         // A leave or a destroy is never held back: the client has already let go, and either one frees the server.
         if (message is not (LeaveMessage or DestroyMessage) && !c.Requests.TryTake(clock.Now))
         {
-            badInput.Warn("rate", $"link {c.Link} ({c.Name}): over the request rate, {message!.Kind} dropped");
+            badInput.Warn("rate", $"link {c.Link} ({c.LogName}): over the request rate, {message!.Kind} dropped");
             Refuse(c, message, ErrorCode.RateLimited, "too many requests");
             return;
         }
@@ -225,7 +225,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
     /// <summary>Logs bad input (rate-limited) and counts a strike; too many strikes in a burst drop the link.</summary>
     private void Reject(ServerConnection c, string problem)
     {
-        badInput.Warn("malformed", $"link {c.Link} ({c.Name}): dropped bad input: {problem}");
+        badInput.Warn("malformed", $"link {c.Link} ({c.LogName}): dropped bad input: {problem}");
         Strike(c, problem);
     }
 
@@ -237,7 +237,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
             return;
         }
         c.Dropped = true;
-        badInput.Warn("disconnected", $"link {c.Link} ({c.Name}) disconnected for sending garbage (last: {problem})");
+        badInput.Warn("disconnected", $"link {c.Link} ({c.LogName}) disconnected for sending garbage (last: {problem})");
         toDrop.Add(c.Link);
     }
 

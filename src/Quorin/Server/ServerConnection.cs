@@ -5,7 +5,19 @@ internal sealed class ServerConnection(int link, ServerSettings settings, double
 {
     public int Link { get; } = link;
     public string? GameVersion { get; set; }
-    public string Name { get; set; } = string.Empty;
+    /// <summary>The name the player chose, as other players receive it.</summary>
+    public string Name
+    {
+        get;
+        set
+        {
+            field = value;
+            LogName = LogText.Quote(value);
+        }
+    } = string.Empty;
+
+    /// <summary>The name as log lines quote it.</summary>
+    public string LogName { get; private set; } = string.Empty;
     public string Region { get; set; } = string.Empty;
     public Lobby? Lobby { get; set; }
     public ServerRoom? Room { get; set; }

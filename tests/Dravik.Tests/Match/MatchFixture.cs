@@ -37,12 +37,16 @@ public sealed class MatchFixture : IDisposable
     private const int YardBuildIndex = 90;
     private const string RoomName = "arena";
 
-    /// <summary>Every participant's link is <paramref name="link"/> (perfect when null); waits grow with its delay.</summary>
-    public MatchFixture(int participants, MatchRules? rules = null, int seed = 1, LinkConditions? link = null)
+    /// <summary>
+    /// Every participant's link is <paramref name="link"/> (perfect when null); waits grow with its delay. Participant
+    /// i plays as <paramref name="names"/>[i] when given, "Player" and its number otherwise.
+    /// </summary>
+    public MatchFixture(int participants, MatchRules? rules = null, int seed = 1, LinkConditions? link = null, IReadOnlyList<string>? names = null)
     {
         Rules = rules ?? new MatchRules();
         Link = link ?? LinkConditions.Perfect;
         Logs = new SimulationFixture(new SimulationOptions { Seed = seed, Participants = participants, Setup = Prepare, Links = _ => Link });
+        for (var i = 0; i < (names?.Count ?? 0); i++) Sim[i].Network.PlayerName = names![i];
         foreach (var p in Sim.Participants) Join(p);
     }
 
