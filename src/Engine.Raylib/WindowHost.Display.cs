@@ -80,27 +80,50 @@ public sealed partial class WindowHost
         return (saneWidth, saneHeight);
     }
 
+    /// <summary>
+    /// True while the window is exactly the logical screen: the frame is drawn straight into the window's back buffer,
+    /// with no off-screen picture to copy.
+    /// </summary>
+    public bool DrawsStraightToWindow => RL.GetScreenWidth() == Context.Screen.Width && RL.GetScreenHeight() == Context.Screen.Height;
+
+    /// <summary>The frame into the window: straight when it fits exactly, else into the logical picture, scaled in after.</summary>
+    private void DrawFrame()
+    {
+        RL.BeginDrawing();
+        var straight = DrawsStraightToWindow;
+        if (straight)
+        {
+            DrawLogicalScreen();
+        }
+        else
+        {
+            RL.BeginTextureMode(target);
+            DrawLogicalScreen();
+            RL.EndTextureMode();
+            CopyPictureIntoWindow();
+        }
+        TakeScreenshots(straight);
+        RL.EndDrawing();
+    }
+
     private void DrawLogicalScreen()
     {
         var screen = Context.Screen;
-        RL.BeginTextureMode(target);
         scene!.Draw(Context, screen.Width, screen.Height);
         DrawOverlays();
-        RL.EndTextureMode();
     }
 
-    private void Present()
+    private void CopyPictureIntoWindow()
     {
-        RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
         var (x, y, width, height) = Letterbox.Destination;
         // Render textures are stored bottom-up; the negative source height turns them right way up.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         RL.DrawTexturePro(target.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0, Color.White);
-        RL.EndDrawing();
     }
 
-    private void TakeScreenshots()
+    // Straight frames are read back from the window before it is shown; scaled ones from the logical picture.
+    private void TakeScreenshots(bool straight)
     {
         while (Context.Rendering.TryTakeScreenshotRequest(out var path))
         {
@@ -108,8 +131,17 @@ public sealed partial class WindowHost
             {
                 var folder = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                var image = RL.LoadImageFromTexture(target.Texture);
-                RL.ImageFlipVertical(ref image);
+                Image image;
+                if (straight)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    image = RL.LoadImageFromScreen();
+                }
+                else
+                {
+                    image = RL.LoadImageFromTexture(target.Texture);
+                    RL.ImageFlipVertical(ref image);
+                }
                 var saved = RL.ExportImage(image, path);
                 RL.UnloadImage(image);
                 if (saved) Context.Log.Write(LogLevel.Info, $"screenshot saved to {path}");

@@ -73,20 +73,20 @@ public sealed partial class WindowHost : IDisposable
     public void Run()
     {
         Open();
+        // Raylib's own frame cap spins through the last part of every frame; the pacer sleeps it out instead.
+        RL.SetTargetFPS(0);
+        var pacer = new FramePacer();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var targetRate = int.MinValue;
         while (!RL.WindowShouldClose())
         {
-            if (Context.Screen.TargetFrameRate != targetRate)
-            {
-                targetRate = Context.Screen.TargetFrameRate;
-                RL.SetTargetFPS(Math.Max(0, targetRate));
-            }
             var now = clock.Elapsed.TotalSeconds;
             var seconds = (float)Math.Min(now - last, options.MaxFrameSeconds);
             last = now;
             Step(seconds);
+            pacer.Rate = Context.Screen.TargetFrameRate;
+            var wait = pacer.SecondsToWait(clock.Elapsed.TotalSeconds);
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
     }
 
@@ -107,9 +107,7 @@ public sealed partial class WindowHost : IDisposable
         Context.StepFrame(seconds);
         // Unshown participants of this process (bots) run on the same loop, at their own rates, and are never drawn.
         Context.StepCompanions(seconds);
-        DrawLogicalScreen();
-        TakeScreenshots();
-        Present();
+        DrawFrame();
         FramesDrawn++;
         // Often enough that a level change frees its meshes soon, rare enough to cost nothing.
         if (FramesDrawn % SweepInterval == 0) scene!.SweepUnused();
