@@ -13,11 +13,11 @@ internal sealed class Harness : IDisposable
 {
     public const string Version = "v2.7.7";
 
-    public Harness(LinkConditions? conditions = null, ServerSettings? settings = null, int seed = 1, double serverClockOffset = 0)
+    public Harness(LinkConditions? conditions = null, ServerSettings? settings = null, int seed = 1, double serverClockOffset = 0, IRoomDirectory? directory = null)
     {
         Network = new InMemoryNetwork(seed) { DefaultConditions = conditions ?? LinkConditions.Perfect };
         ServerClock = new OffsetClock(Network.Clock, serverClockOffset);
-        Server = new QuorinServer(Network.Listen(), ServerClock, settings, Log);
+        Server = new QuorinServer(Network.Listen(), ServerClock, settings, Log, directory);
     }
 
     public InMemoryNetwork Network { get; }

@@ -23,7 +23,7 @@ public sealed class ProtocolTests
         var obj = new ObjectSnapshot(2, "Soldier", new Vector3(1, 2, 3), new Quaternion(0, 0.7f, 0, 0.7f), 1, [2000, 2001]);
         yield return new HelloMessage("v2.7.7", "näme", "eu");
         yield return new JoinOrCreateMessage("room", "me", options);
-        yield return new JoinMessage("room", "me");
+        yield return new JoinMessage("room", "me", Guid.Parse("0f1e2d3c-4b5a-6978-8796-a5b4c3d2e1f0"));
         yield return new LeaveMessage();
         yield return new SetRoomPropertiesMessage(7, Table);
         yield return new SetPlayerPropertiesMessage(8, 2, Table);
@@ -32,11 +32,12 @@ public sealed class ProtocolTests
         yield return new DestroyMessage(1000);
         yield return new SendStreamMessage(1000, 42, 12.25, [1, 2, 3]);
         yield return new PingMessage(1.5);
-        yield return new WelcomeMessage(99.5);
+        yield return new WelcomeMessage(99.5, "eu");
         yield return new LobbyUpdateMessage(12, [new RoomListing("room", 3, 8, true, Table)]);
         yield return new JoinedMessage("room", true, 1, 1, 1000, options with { Properties = new Dictionary<string, object?>() }, Table,
             [new PlayerSnapshot(1, "me", Table)], [obj]);
         yield return new JoinFailedMessage(ErrorCode.RoomFull, "full");
+        yield return new RedirectMessage("room", "10.0.0.2:9621", Guid.Parse("0f1e2d3c-4b5a-6978-8796-a5b4c3d2e1f0"));
         yield return new LeftRoomMessage();
         yield return new PlayerJoinedMessage(new PlayerSnapshot(2, "you", Table));
         yield return new PlayerLeftMessage(2);

@@ -86,6 +86,7 @@ public sealed partial class QuorinClient
             return false;
         }
         State = ClientState.Joining;
+        joinRequest = request;
         SendEncoded();
         return true;
     }
@@ -109,7 +110,9 @@ public sealed partial class QuorinClient
         switch (message)
         {
             case JoinedMessage m: OnJoined(m); break;
+            case RedirectMessage m: FollowRedirect(m); break;
             case JoinFailedMessage m:
+                redirect = null;
                 State = ClientState.ConnectedToLobby;
                 log.Write(QuorinLogLevel.Warn, $"join failed: {m.Code}: {LogText.Quote(m.Text, MessageCodec.MaxRefusalText)}");
                 JoinFailed?.Invoke(m.Code, m.Text);
@@ -147,6 +150,7 @@ public sealed partial class QuorinClient
     private void OnJoined(JoinedMessage m)
     {
         ClearRoom();
+        redirect = null;
         Room = new QuorinRoom(m.RoomName, m.Options, m.RoomProperties);
         foreach (var p in m.Players)
         {

@@ -40,7 +40,10 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     /// <summary>Game version presented at the last connect; the server keeps one lobby per version.</summary>
     public string GameVersion { get; private set; } = string.Empty;
 
-    /// <summary>Region code presented at the last connect.</summary>
+    /// <summary>Region code preferred at the last connect.</summary>
+    public string PreferredRegion { get; private set; } = string.Empty;
+
+    /// <summary>The region whose lobby this client is served: the preferred one, unless the server has no node there and says which it serves instead.</summary>
     public string Region { get; private set; } = string.Empty;
 
     /// <summary>The name other players see; sent with the next join.</summary>
@@ -89,8 +92,10 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         }
         GameVersion = gameVersion;
         PlayerName = playerName;
+        PreferredRegion = region;
         Region = region;
         State = ClientState.Connecting;
+        redirect = null;
         inbound.Clear();
         var problem = OutgoingCheck.Name("game version", gameVersion, Options.Limits) ?? OutgoingCheck.Name("player name", playerName, Options.Limits)
             ?? OutgoingCheck.Name("region", region, Options.Limits);
@@ -181,13 +186,22 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         switch (message)
         {
             case LinkUpNotice:
-                Send(new HelloMessage(GameVersion, PlayerName, Region));
+                Send(new HelloMessage(GameVersion, PlayerName, PreferredRegion));
                 break;
             case LinkDownNotice down: OnLinkLost(down); break;
             case WelcomeMessage m:
                 networkClock.Seed(m.ServerTime, clock.Now);
                 pingsSent = 0;
                 nextPingAt = clock.Now;
+                if (m.Region.Length > 0)
+                {
+                    Region = m.Region;
+                }
+                if (redirect is not null)
+                {
+                    RequestRedirectedSeat();
+                    break;
+                }
                 State = ClientState.ConnectedToLobby;
                 Connected?.Invoke();
                 break;
@@ -213,6 +227,7 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         State = ClientState.Disconnected;
         networkClock.Reset();
         ClearRoom();
+        redirect = null;
         Rooms = [];
         if (wasConnecting)
         {

@@ -21,6 +21,7 @@ public sealed class LocalServerFallbackTransport : IClientTransport, ITransportS
     private readonly ServerSettings? serverSettings;
     private UdpClientTransport inner;
     private ITransportSink? sink;
+    private bool redirected;
 
     /// <summary>A transport to <paramref name="host"/>:<paramref name="port"/>; <paramref name="mayHostLocally"/> says whether a missing server may be replaced by a local one (true for the default loopback endpoint).</summary>
     public LocalServerFallbackTransport(string host, int port, bool mayHostLocally, IQuorinLog? log = null, UdpOptions? udp = null, ServerSettings? serverSettings = null)
@@ -38,7 +39,19 @@ public sealed class LocalServerFallbackTransport : IClientTransport, ITransportS
     public HostedServer? LocalServer { get; private set; }
 
     /// <inheritdoc/>
-    public void Connect() => inner.Connect();
+    public void Connect()
+    {
+        redirected = false;
+        inner.Connect();
+    }
+
+    /// <inheritdoc/>
+    public void ConnectTo(string endpoint)
+    {
+        // A cluster node that does not answer is a lost room, never a reason to host one here.
+        redirected = true;
+        inner.ConnectTo(endpoint);
+    }
 
     /// <inheritdoc/>
     public void Poll(ITransportSink sink)
@@ -76,7 +89,7 @@ public sealed class LocalServerFallbackTransport : IClientTransport, ITransportS
 
     void ITransportSink.OnLinkDown(int link, LinkDownReason reason, string detail)
     {
-        if (reason != LinkDownReason.ConnectFailed || !mayHostLocally || LocalServer is not null)
+        if (reason != LinkDownReason.ConnectFailed || !mayHostLocally || redirected || LocalServer is not null)
         {
             sink?.OnLinkDown(link, reason, detail);
             return;

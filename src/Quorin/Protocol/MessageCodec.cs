@@ -8,7 +8,7 @@ namespace Quorin.Protocol;
 internal static partial class MessageCodec
 {
     /// <summary>Bumped whenever the layout changes; peers with another version are refused.</summary>
-    public const byte ProtocolVersion = 1;
+    public const byte ProtocolVersion = 2;
 
     /// <summary>
     /// Longest text a refusal carries, in characters: well inside every reader's string limit, so a refusal that
@@ -28,8 +28,8 @@ internal static partial class MessageCodec
         switch (message)
         {
             case HelloMessage m: w.String(m.GameVersion); w.String(m.PlayerName); w.String(m.Region); break;
-            case JoinOrCreateMessage m: w.String(m.RoomName); w.String(m.PlayerName); WriteOptions(w, m.Options); break;
-            case JoinMessage m: w.String(m.RoomName); w.String(m.PlayerName); break;
+            case JoinOrCreateMessage m: w.String(m.RoomName); w.String(m.PlayerName); WriteOptions(w, m.Options); w.Guid(m.Ticket); break;
+            case JoinMessage m: w.String(m.RoomName); w.String(m.PlayerName); w.Guid(m.Ticket); break;
             case LeaveMessage or LeftRoomMessage: break;
             case SetRoomPropertiesMessage m: w.UInt32(m.Sequence); ValueCodec.WriteTable(w, m.Properties); break;
             case SetPlayerPropertiesMessage m: w.UInt32(m.Sequence); w.Int32(m.PlayerId); ValueCodec.WriteTable(w, m.Properties); break;
@@ -40,7 +40,7 @@ internal static partial class MessageCodec
             case DestroyMessage m: w.Int32(m.ViewId); break;
             case SendStreamMessage m: w.Int32(m.ViewId); w.UInt32(m.Sequence); w.Double(m.SendTime); w.Blob(m.Payload); break;
             case PingMessage m: w.Double(m.ClientTime); break;
-            case WelcomeMessage m: w.Double(m.ServerTime); break;
+            case WelcomeMessage m: w.Double(m.ServerTime); w.String(m.Region); break;
             case LobbyUpdateMessage m:
                 w.Int32(m.PlayersOnline);
                 w.UInt16(checked((ushort)m.Rooms.Count));
@@ -71,6 +71,7 @@ internal static partial class MessageCodec
                 foreach (var o in m.Objects) { WriteObject(w, o); }
                 break;
             case JoinFailedMessage m: w.Byte((byte)m.Code); w.String(Bounded(m.Text)); break;
+            case RedirectMessage m: w.String(m.RoomName); w.String(m.Endpoint); w.Guid(m.Ticket); break;
             case PlayerJoinedMessage m: WritePlayer(w, m.Player); break;
             case PlayerLeftMessage m: w.Int32(m.PlayerId); break;
             case MasterSwitchedMessage m: w.Int32(m.PlayerId); break;
@@ -161,8 +162,8 @@ internal static partial class MessageCodec
         switch (kind)
         {
             case MessageKind.Hello: return new HelloMessage(r.String(maxString), r.String(maxString), r.String(maxString));
-            case MessageKind.JoinOrCreate: return new JoinOrCreateMessage(r.String(maxString), r.String(maxString), ReadOptions(ref r, limits));
-            case MessageKind.Join: return new JoinMessage(r.String(maxString), r.String(maxString));
+            case MessageKind.JoinOrCreate: return new JoinOrCreateMessage(r.String(maxString), r.String(maxString), ReadOptions(ref r, limits), r.Guid());
+            case MessageKind.Join: return new JoinMessage(r.String(maxString), r.String(maxString), r.Guid());
             case MessageKind.Leave: return new LeaveMessage();
             case MessageKind.SetRoomProperties: return new SetRoomPropertiesMessage(r.UInt32(), ValueCodec.ReadTable(ref r, limits));
             case MessageKind.SetPlayerProperties: return new SetPlayerPropertiesMessage(r.UInt32(), r.Int32(), ValueCodec.ReadTable(ref r, limits));
@@ -177,7 +178,7 @@ internal static partial class MessageCodec
             case MessageKind.SendStream:
                 return new SendStreamMessage(r.Int32(), r.UInt32(), r.FiniteDouble(), r.Blob(limits.MaxStreamPayload).ToArray());
             case MessageKind.Ping: return new PingMessage(r.FiniteDouble());
-            case MessageKind.Welcome: return new WelcomeMessage(r.FiniteDouble());
+            case MessageKind.Welcome: return new WelcomeMessage(r.FiniteDouble(), r.String(maxString));
             case MessageKind.LobbyUpdate:
                 {
                     var online = r.Int32();
@@ -214,6 +215,7 @@ internal static partial class MessageCodec
                     return new CachedObjectsMessage(objects);
                 }
             case MessageKind.JoinFailed: return new JoinFailedMessage(ReadCode(ref r), r.String(maxString));
+            case MessageKind.Redirect: return new RedirectMessage(r.String(maxString), r.String(maxString), r.Guid());
             case MessageKind.LeftRoom: return new LeftRoomMessage();
             case MessageKind.PlayerJoined: return new PlayerJoinedMessage(ReadPlayer(ref r, limits));
             case MessageKind.PlayerLeft: return new PlayerLeftMessage(r.Int32());

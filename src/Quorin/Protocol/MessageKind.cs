@@ -32,6 +32,7 @@ internal enum MessageKind : byte
     Pong = 78,
     Error = 79,
     CachedObjects = 80,
+    Redirect = 81,
 }
 
 /// <summary>Who receives a remote call.</summary>
@@ -97,4 +98,10 @@ public enum ErrorCode : byte
 
     /// <summary>The room holds as many networked objects as it may.</summary>
     TooManyObjects = 16,
+
+    /// <summary>A redirect's ticket is unknown here, used already or expired.</summary>
+    TicketRejected = 17,
+
+    /// <summary>The cluster cannot place rooms now (its membership is unreachable or no node takes rooms).</summary>
+    ClusterUnavailable = 18,
 }

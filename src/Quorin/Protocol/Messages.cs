@@ -11,9 +11,10 @@ internal sealed record ObjectSnapshot(int Owner, string Template, Vector3 Positi
 
 internal sealed record HelloMessage(string GameVersion, string PlayerName, string Region) : Message(MessageKind.Hello);
 
-internal sealed record JoinOrCreateMessage(string RoomName, string PlayerName, RoomOptions Options) : Message(MessageKind.JoinOrCreate);
+/// <summary>A join or join-or-create; <see cref="Ticket"/> is empty unless the client follows a redirect, whose ticket it presents.</summary>
+internal sealed record JoinOrCreateMessage(string RoomName, string PlayerName, RoomOptions Options, Guid Ticket = default) : Message(MessageKind.JoinOrCreate);
 
-internal sealed record JoinMessage(string RoomName, string PlayerName) : Message(MessageKind.Join);
+internal sealed record JoinMessage(string RoomName, string PlayerName, Guid Ticket = default) : Message(MessageKind.Join);
 
 internal sealed record LeaveMessage() : Message(MessageKind.Leave);
 
@@ -31,7 +32,8 @@ internal sealed record SendStreamMessage(int ViewId, uint Sequence, double SendT
 
 internal sealed record PingMessage(double ClientTime) : Message(MessageKind.Ping);
 
-internal sealed record WelcomeMessage(double ServerTime) : Message(MessageKind.Welcome);
+/// <summary>The lobby's greeting: the server's clock and the region whose lobby this client is served.</summary>
+internal sealed record WelcomeMessage(double ServerTime, string Region) : Message(MessageKind.Welcome);
 
 internal sealed record LobbyUpdateMessage(int PlayersOnline, IReadOnlyList<RoomListing> Rooms) : Message(MessageKind.LobbyUpdate);
 
@@ -54,6 +56,9 @@ internal sealed record JoinedMessage(
 internal sealed record CachedObjectsMessage(IReadOnlyList<ObjectSnapshot> Objects) : Message(MessageKind.CachedObjects);
 
 internal sealed record JoinFailedMessage(ErrorCode Code, string Text) : Message(MessageKind.JoinFailed);
+
+/// <summary>The room asked for lives on another node: join it there at <see cref="Endpoint"/>, presenting the one-time <see cref="Ticket"/>.</summary>
+internal sealed record RedirectMessage(string RoomName, string Endpoint, Guid Ticket) : Message(MessageKind.Redirect);
 
 internal sealed record LeftRoomMessage() : Message(MessageKind.LeftRoom);
 

@@ -191,6 +191,12 @@ internal ref struct PacketReader
         return Take(n);
     }
 
+    public Guid Guid()
+    {
+        var bytes = Take(16);
+        return Failed ? System.Guid.Empty : new Guid(bytes);
+    }
+
     /// <summary>The bytes from <paramref name="start"/> up to the current position.</summary>
     public readonly ReadOnlySpan<byte> Since(int start) => data[start..position];
 }

@@ -84,6 +84,8 @@ internal sealed class PacketWriter
         bytes.CopyTo(Take(bytes.Length));
     }
 
+    public void Guid(Guid value) => value.TryWriteBytes(Take(16));
+
     /// <summary>Raw bytes without a prefix (already encoded content).</summary>
     public void Raw(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Take(bytes.Length));
 }

@@ -12,26 +12,12 @@ public sealed partial class QuorinServer
             return;
         }
         c.Name = m.PlayerName;
-        if (c.Lobby!.Rooms.TryGetValue(m.RoomName, out var existing))
+        if (directory is not null)
         {
-            TryJoin(c, existing, created: false);
+            AskDirectory(c, m.RoomName, m.Options, m.Ticket);
             return;
         }
-        if (RoomCount >= Settings.MaxRooms)
-        {
-            Send(c, new JoinFailedMessage(ErrorCode.TooManyRooms, "the server holds as many rooms as it may"));
-            return;
-        }
-        var options = m.Options;
-        if (options.Properties.Count > Settings.MaxPropertiesPerTable || options.LobbyKeys.Count > Settings.MaxPropertiesPerTable)
-        {
-            Send(c, new JoinFailedMessage(ErrorCode.OverLimit, "too many room properties"));
-            return;
-        }
-        var maxPlayers = options.MaxPlayers == 0 ? Settings.MaxPlayersPerRoom : Math.Min(options.MaxPlayers, Settings.MaxPlayersPerRoom);
-        var room = new ServerRoom(m.RoomName, c.Lobby, WithoutNulls(options), maxPlayers);
-        c.Lobby.Rooms[m.RoomName] = room;
-        TryJoin(c, room, created: true);
+        JoinOrCreateHere(c, m.RoomName, m.Options);
     }
 
     private void OnJoin(ServerConnection c, JoinMessage m)
@@ -41,12 +27,47 @@ public sealed partial class QuorinServer
             return;
         }
         c.Name = m.PlayerName;
-        if (!c.Lobby!.Rooms.TryGetValue(m.RoomName, out var room))
+        if (directory is not null)
         {
-            Send(c, new JoinFailedMessage(ErrorCode.RoomNotFound, $"no room named \"{m.RoomName}\""));
+            AskDirectory(c, m.RoomName, createWith: null, m.Ticket);
             return;
         }
-        TryJoin(c, room, created: false);
+        JoinHere(c, m.RoomName);
+    }
+
+    /// <summary>Joins the room of that name on this server, creating it when there is none; the room entered, or null when refused.</summary>
+    private ServerRoom? JoinOrCreateHere(ServerConnection c, string roomName, RoomOptions options)
+    {
+        if (c.Lobby!.Rooms.TryGetValue(roomName, out var existing))
+        {
+            return TryJoin(c, existing, created: false) ? existing : null;
+        }
+        if (RoomCount >= Settings.MaxRooms)
+        {
+            Send(c, new JoinFailedMessage(ErrorCode.TooManyRooms, "the server holds as many rooms as it may"));
+            return null;
+        }
+        if (options.Properties.Count > Settings.MaxPropertiesPerTable || options.LobbyKeys.Count > Settings.MaxPropertiesPerTable)
+        {
+            Send(c, new JoinFailedMessage(ErrorCode.OverLimit, "too many room properties"));
+            return null;
+        }
+        var maxPlayers = options.MaxPlayers == 0 ? Settings.MaxPlayersPerRoom : Math.Min(options.MaxPlayers, Settings.MaxPlayersPerRoom);
+        var room = new ServerRoom(roomName, c.Lobby, WithoutNulls(options), maxPlayers);
+        c.Lobby.Rooms[roomName] = room;
+        TryJoin(c, room, created: true);
+        return room;
+    }
+
+    /// <summary>Joins an existing room of this server; the room entered, or null when refused.</summary>
+    private ServerRoom? JoinHere(ServerConnection c, string roomName)
+    {
+        if (!c.Lobby!.Rooms.TryGetValue(roomName, out var room))
+        {
+            Send(c, new JoinFailedMessage(ErrorCode.RoomNotFound, $"no room named \"{roomName}\""));
+            return null;
+        }
+        return TryJoin(c, room, created: false) ? room : null;
     }
 
     private bool CanEnterRoom(ServerConnection c, string roomName)
@@ -54,6 +75,11 @@ public sealed partial class QuorinServer
         if (c.Room is not null)
         {
             Send(c, new JoinFailedMessage(ErrorCode.AlreadyInRoom, $"already in room \"{c.Room.Name}\""));
+            return false;
+        }
+        if (c.Placing != 0)
+        {
+            Send(c, new JoinFailedMessage(ErrorCode.AlreadyInRoom, "a join is already under way"));
             return false;
         }
         if (string.IsNullOrWhiteSpace(roomName))
@@ -64,17 +90,17 @@ public sealed partial class QuorinServer
         return true;
     }
 
-    private void TryJoin(ServerConnection c, ServerRoom room, bool created)
+    private bool TryJoin(ServerConnection c, ServerRoom room, bool created)
     {
         if (!created && !room.Options.Open)
         {
             Send(c, new JoinFailedMessage(ErrorCode.RoomClosed, $"room \"{room.Name}\" is closed"));
-            return;
+            return false;
         }
         if (room.Members.Count >= room.MaxPlayers)
         {
             Send(c, new JoinFailedMessage(ErrorCode.RoomFull, $"room \"{room.Name}\" is full ({room.MaxPlayers} players)"));
-            return;
+            return false;
         }
         var member = new RoomMember(room.NextPlayerId++, c);
         room.Members.Add(member);
@@ -96,6 +122,7 @@ public sealed partial class QuorinServer
             Send(c, new CachedObjectsMessage(room.Objects.GetRange(first, Math.Min(chunk, room.Objects.Count - first))));
         }
         Broadcast(room, new PlayerJoinedMessage(Snapshot(member)), except: member);
+        return true;
     }
 
     private void OnLeave(ServerConnection c)
@@ -107,7 +134,7 @@ public sealed partial class QuorinServer
         }
         RemoveFromRoom(c, notifyLeaver: true);
         c.Lobby!.Watchers.Add(c);
-        Send(c, BuildLobbyUpdate(c.Lobby));
+        Send(c, BuildLobbyUpdate(c.Lobby, c.Region));
     }
 
     private void RemoveFromRoom(ServerConnection c, bool notifyLeaver)
@@ -122,6 +149,7 @@ public sealed partial class QuorinServer
         {
             Send(c, new LeftRoomMessage());
         }
+        directory?.Report(ReportOf(room));
         if (room.Members.Count == 0)
         {
             room.Lobby.Rooms.Remove(room.Name);
@@ -161,21 +189,41 @@ public sealed partial class QuorinServer
             }
             lobby.Dirty = false;
             lobby.LastPushAt = clock.Now;
-            if (lobby.Watchers.Count == 0)
+            directory?.Publish(new LobbyReport(lobby.GameVersion, LocalListings(lobby), new Dictionary<string, int>(lobby.OnlineByRegion)));
+            foreach (var region in lobby.Watchers.Select(w => w.Region).Distinct())
             {
-                continue;
-            }
-            MessageCodec.Encode(writer, BuildLobbyUpdate(lobby));
-            foreach (var w in lobby.Watchers)
-            {
-                SendWritten(w, Transport.Channel.Reliable);
+                MessageCodec.Encode(writer, BuildLobbyUpdate(lobby, region));
+                foreach (var w in lobby.Watchers.Where(w => w.Region == region))
+                {
+                    SendWritten(w, Transport.Channel.Reliable);
+                }
             }
         }
     }
 
-    private static LobbyUpdateMessage BuildLobbyUpdate(Lobby lobby) =>
-        new(lobby.Online, lobby.Rooms.Values
+    /// <summary>
+    /// The room list a client served <paramref name="region"/> sees: alone, every room here; in a cluster, the rooms
+    /// here when this node serves that region, then the other nodes' rooms of that region.
+    /// </summary>
+    private LobbyUpdateMessage BuildLobbyUpdate(Lobby lobby, string region)
+    {
+        if (directory is null)
+        {
+            return new LobbyUpdateMessage(lobby.Online, LocalListings(lobby));
+        }
+        var rooms = region == directory.Region ? LocalListings(lobby) : [];
+        var online = lobby.OnlineIn(region);
+        if (lobby.Remote.TryGetValue(region, out var remote))
+        {
+            rooms.AddRange(remote.Rooms);
+            online += remote.PlayersOnline;
+        }
+        return new LobbyUpdateMessage(online, rooms);
+    }
+
+    private static List<RoomListing> LocalListings(Lobby lobby) =>
+        lobby.Rooms.Values
             .Where(r => r.Options.Visible)
             .Select(r => new RoomListing(r.Name, r.Members.Count, r.MaxPlayers, r.Options.Open, r.ListedProperties()))
-            .ToList());
+            .ToList();
 }

@@ -11,6 +11,7 @@ namespace Quorin.Server;
 public sealed partial class QuorinServer : ITransportSink, IDisposable
 {
     private readonly IServerTransport transport;
+    private readonly IRoomDirectory? directory;
     private readonly IClock clock;
     private readonly IQuorinLog log;
     private readonly RateLimitedLog badInput;
@@ -20,10 +21,14 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
     private readonly Dictionary<string, Lobby> lobbies = new(StringComparer.Ordinal);
     private readonly List<int> toDrop = [];
 
-    /// <summary>Creates a server over <paramref name="transport"/>; time comes from <paramref name="clock"/>.</summary>
-    public QuorinServer(IServerTransport transport, IClock clock, ServerSettings? settings = null, IQuorinLog? log = null)
+    /// <summary>
+    /// Creates a server over <paramref name="transport"/>; time comes from <paramref name="clock"/>. With a
+    /// <paramref name="directory"/> it is one node of a cluster, which places its rooms and shares its lobby.
+    /// </summary>
+    public QuorinServer(IServerTransport transport, IClock clock, ServerSettings? settings = null, IQuorinLog? log = null, IRoomDirectory? directory = null)
     {
         this.transport = transport;
+        this.directory = directory;
         this.clock = clock;
         Settings = settings ?? new ServerSettings();
         this.log = log ?? new ConsoleQuorinLog();
@@ -52,10 +57,11 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
     /// <summary>Open links, in rooms or not.</summary>
     public int ConnectionCount => connections.Count;
 
-    /// <summary>Handles everything the transport received, then pushes due room lists.</summary>
+    /// <summary>Handles everything the transport and the cluster's directory delivered, then pushes due room lists.</summary>
     public void Poll()
     {
         transport.Poll(this);
+        directory?.Poll(this);
         foreach (var link in toDrop)
         {
             transport.Close(link);
@@ -89,12 +95,13 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         if (c.Lobby is not null)
         {
             c.Lobby.Watchers.Remove(c);
-            c.Lobby.Online--;
+            c.Lobby.Leave(c.Region);
             c.Lobby.Dirty = true;
             if (c.Lobby.Online == 0)
             {
                 // Game versions are client-chosen strings; an empty lobby must not outlive its last client.
                 lobbies.Remove(c.Lobby.GameVersion);
+                directory?.Publish(new LobbyReport(c.Lobby.GameVersion, [], new Dictionary<string, int>()));
             }
         }
         Stats.Connections = connections.Count;
@@ -213,13 +220,13 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         }
         c.GameVersion = hello.GameVersion;
         c.Name = hello.PlayerName;
-        c.Region = hello.Region;
+        c.Region = directory?.ServedRegion(hello.Region) ?? hello.Region;
         c.Lobby = lobby;
-        lobby.Online++;
+        lobby.Enter(c.Region);
         lobby.Watchers.Add(c);
         lobby.Dirty = true;
-        Send(c, new WelcomeMessage(clock.Now));
-        Send(c, BuildLobbyUpdate(lobby));
+        Send(c, new WelcomeMessage(clock.Now, c.Region));
+        Send(c, BuildLobbyUpdate(lobby, c.Region));
     }
 
     /// <summary>Logs bad input (rate-limited) and counts a strike; too many strikes in a burst drop the link.</summary>

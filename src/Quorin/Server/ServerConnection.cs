@@ -18,6 +18,8 @@ internal sealed class ServerConnection(int link, ServerSettings settings, double
 
     /// <summary>The name as log lines quote it.</summary>
     public string LogName { get; private set; } = string.Empty;
+
+    /// <summary>The region whose lobby this client is served.</summary>
     public string Region { get; set; } = string.Empty;
     public Lobby? Lobby { get; set; }
     public ServerRoom? Room { get; set; }
@@ -26,4 +28,7 @@ internal sealed class ServerConnection(int link, ServerSettings settings, double
     public TokenBucket Streams { get; } = new(settings.StreamsPerSecond, settings.StreamBurst, now);
     public TokenBucket Strikes { get; } = new(settings.MalformedForgivenPerSecond, settings.MalformedBeforeDisconnect, now);
     public bool Dropped { get; set; }
+
+    /// <summary>The id of the placement this client's join waits for, or 0.</summary>
+    public long Placing { get; set; }
 }

@@ -52,8 +52,15 @@ public interface IServerTransport : IDisposable
 /// <summary>A client's side of a transport: one link to the server (link id 0).</summary>
 public interface IClientTransport : IDisposable
 {
-    /// <summary>Starts connecting; the outcome arrives through <see cref="Poll"/>. May be called again after the link went down.</summary>
+    /// <summary>Starts connecting to the configured server; the outcome arrives through <see cref="Poll"/>. May be called again after the link went down.</summary>
     void Connect();
+
+    /// <summary>
+    /// Leaves the current server without reporting that link's end and starts connecting to another one at
+    /// <paramref name="endpoint"/> (in this transport's own form: "host:port" over UDP, an address in memory), as a
+    /// cluster's redirect asks; a later <see cref="Connect"/> returns to the configured server.
+    /// </summary>
+    void ConnectTo(string endpoint);
 
     /// <summary>Delivers pending link changes and datagrams to <paramref name="sink"/>.</summary>
     void Poll(ITransportSink sink);

@@ -26,11 +26,28 @@ public sealed class InMemoryClientTransport : IClientTransport
         {
             return;
         }
-        var server = network.FindListener(address);
+        Open(address);
+    }
+
+    /// <inheritdoc/>
+    public void ConnectTo(string endpoint)
+    {
+        if (link is { ClientSideOpen: true } current)
+        {
+            // The old server hears a goodbye; this side forgets the link at once, so its end is never reported.
+            network.Schedule(current, toServer: true, new Delivery(DeliveryKind.Down, current.Id, null, Channel.Reliable, LinkDownReason.Closed, "left for another server"), Channel.Reliable);
+            current.ClientSideOpen = false;
+        }
+        Open(endpoint);
+    }
+
+    private void Open(string target)
+    {
+        var server = network.FindListener(target);
         if (server is null)
         {
             link = null;
-            inbox.Enqueue(new Delivery(DeliveryKind.Down, 0, null, Channel.Reliable, LinkDownReason.ConnectFailed, $"no server answers at {address}"), network.Clock.Now + network.ConnectTimeout);
+            inbox.Enqueue(new Delivery(DeliveryKind.Down, 0, null, Channel.Reliable, LinkDownReason.ConnectFailed, $"no server answers at {target}"), network.Clock.Now + network.ConnectTimeout);
             return;
         }
         link = server.Accept(this, conditions ?? network.DefaultConditions);

@@ -9,6 +9,7 @@ public sealed class InMemoryNetwork
     private readonly Dictionary<string, InMemoryServerTransport> listeners = [];
     private readonly Random random;
     private long sendOrder;
+    private int nextLinkId = 1;
 
     /// <summary>Creates a network; the same seed and the same calls give the same run.</summary>
     public InMemoryNetwork(int seed = 1, VirtualClock? clock = null)
@@ -53,6 +54,8 @@ public sealed class InMemoryNetwork
     internal InMemoryServerTransport? FindListener(string address) => listeners.GetValueOrDefault(address);
 
     internal long NextOrder() => sendOrder++;
+
+    internal int NextLinkId() => nextLinkId++;
 
     internal void Schedule(InMemoryLink link, bool toServer, Delivery delivery, Channel channel)
     {

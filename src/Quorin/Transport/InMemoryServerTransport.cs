@@ -7,7 +7,6 @@ public sealed class InMemoryServerTransport : IServerTransport
     private readonly string address;
     private readonly DeliveryQueue inbox;
     private readonly Dictionary<int, InMemoryLink> links = [];
-    private int nextLink = 1;
 
     internal InMemoryServerTransport(InMemoryNetwork network, string address)
     {
@@ -18,7 +17,8 @@ public sealed class InMemoryServerTransport : IServerTransport
 
     internal InMemoryLink Accept(InMemoryClientTransport client, LinkConditions conditions)
     {
-        var link = new InMemoryLink(nextLink++, this, client, conditions);
+        // Ids are unique across the network, so a client that moves between servers never mistakes an old link for its new one.
+        var link = new InMemoryLink(network.NextLinkId(), this, client, conditions);
         links[link.Id] = link;
         return link;
     }
@@ -69,6 +69,18 @@ public sealed class InMemoryServerTransport : IServerTransport
         }
         network.Schedule(l, toServer: false, new Delivery(DeliveryKind.Down, link, null, Channel.Reliable, LinkDownReason.Closed, "closed by server"), Channel.Reliable);
         inbox.Enqueue(new Delivery(DeliveryKind.Down, link, null, Channel.Reliable, LinkDownReason.Closed, "closed locally"), network.Clock.Now);
+    }
+
+    /// <summary>Simulates a crashed server: nothing more travels on any link, and every client times its link out.</summary>
+    public void Sever()
+    {
+        foreach (var link in links.Values.Where(l => !l.Severed))
+        {
+            link.Severed = true;
+            link.Client.Enqueue(new Delivery(DeliveryKind.Down, link.Id, null, Channel.Reliable, LinkDownReason.TimedOut, "no packets within the timeout"), network.Clock.Now + network.DisconnectTimeout);
+        }
+        links.Clear();
+        network.StopListening(address);
     }
 
     /// <inheritdoc/>

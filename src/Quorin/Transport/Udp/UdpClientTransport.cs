@@ -17,6 +17,7 @@ public sealed class UdpClientTransport : IClientTransport
     private readonly MonotonicClock arrivalClock = new();
     private readonly string host;
     private readonly int port;
+    private (string Host, int Port) target;
     private LiteNetPeer? peer;
     private string? pendingFailure;
     private bool sentSinceFlush;
@@ -26,6 +27,7 @@ public sealed class UdpClientTransport : IClientTransport
     {
         this.host = host;
         this.port = port;
+        target = (host, port);
         // The library raises these on its socket thread (unsynced events); each only queues what happened.
         var events = new EventBasedLiteNetListener();
         events.PeerConnectedEvent += p => arrivals.Enqueue(new Arrival(ArrivalKind.Up, p, null, 0, default, default, arrivalClock.Now));
@@ -47,6 +49,43 @@ public sealed class UdpClientTransport : IClientTransport
         {
             return;
         }
+        Open(host, port);
+    }
+
+    /// <inheritdoc/>
+    public void ConnectTo(string endpoint)
+    {
+        if (peer is { } current)
+        {
+            // Forgotten before the library reports its end, so the move is never seen as a lost connection.
+            peer = null;
+            manager.DisconnectPeer(current);
+        }
+        if (!TryParseEndpoint(endpoint, out var h, out var p))
+        {
+            pendingFailure = $"cannot connect to \"{endpoint}\": not a host:port endpoint";
+            return;
+        }
+        Open(h, p);
+    }
+
+    /// <summary>Splits "host:port" (or "[v6]:port") at its last colon; false when the port is missing or out of range.</summary>
+    public static bool TryParseEndpoint(string endpoint, out string host, out int port)
+    {
+        host = string.Empty;
+        port = 0;
+        var colon = endpoint.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(endpoint.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port) || port is <= 0 or > 65535)
+        {
+            return false;
+        }
+        host = endpoint[..colon].Trim('[', ']');
+        return host.Length > 0;
+    }
+
+    private void Open(string toHost, int toPort)
+    {
+        target = (toHost, toPort);
         if (!manager.IsRunning && !manager.Start())
         {
             pendingFailure = "no local UDP port could be opened";
@@ -54,15 +93,15 @@ public sealed class UdpClientTransport : IClientTransport
         }
         try
         {
-            peer = manager.Connect(host, port, UdpOptions.ConnectionKey);
+            peer = manager.Connect(toHost, toPort, UdpOptions.ConnectionKey);
         }
         catch (Exception ex) when (ex is SocketException or ArgumentException or FormatException)
         {
-            pendingFailure = $"cannot resolve {host}:{port}: {ex.Message}";
+            pendingFailure = $"cannot resolve {toHost}:{toPort}: {ex.Message}";
         }
         if (peer is null && pendingFailure is null)
         {
-            pendingFailure = $"cannot connect to {host}:{port}";
+            pendingFailure = $"cannot connect to {toHost}:{toPort}";
         }
     }
 
@@ -133,7 +172,7 @@ public sealed class UdpClientTransport : IClientTransport
                 break;
             case ArrivalKind.Down when current:
                 peer = null;
-                var detail = a.Reason == DisconnectReason.ConnectionFailed ? $"no server answers at {host}:{port}" : a.Reason.ToString();
+                var detail = a.Reason == DisconnectReason.ConnectionFailed ? $"no server answers at {target.Host}:{target.Port}" : a.Reason.ToString();
                 sink.OnLinkDown(0, UdpOptions.ReasonFor(a.Reason), detail);
                 break;
             case ArrivalKind.Data:
