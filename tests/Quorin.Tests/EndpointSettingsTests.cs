@@ -33,6 +33,9 @@ public sealed class EndpointSettingsTests : IDisposable
     [InlineData("{not json", null, "unreadable service settings")]
     [InlineData("{\"port\":70000}", null, "not a port number")]
     [InlineData(null, "abc", "QUORIN_PORT \"abc\"")]
+    [InlineData("{\"host\":5}", null, "\"host\" is not a host name; using 127.0.0.1")]
+    [InlineData("{\"host\":\"   \"}", null, "\"host\" is not a host name; using 127.0.0.1")]
+    [InlineData("{\"region\":[1]}", null, "\"region\" is not a region code; using eu")]
     public void Bad_values_give_defaults_and_a_warning(string? file, string? envPort, string warning)
     {
         if (file is not null)
@@ -41,7 +44,17 @@ public sealed class EndpointSettingsTests : IDisposable
         }
         var log = new TestLog();
         var s = ClientEndpointSettings.Load(path, log, Env(port: envPort));
-        Assert.Equal(ClientEndpointSettings.DefaultPort, s.Port);
+        Assert.Equal((ClientEndpointSettings.DefaultHost, ClientEndpointSettings.DefaultPort, "eu"), (s.Host, s.Port, s.Region));
         Assert.True(log.Contains(warning));
+    }
+
+    [Fact]
+    public void A_blank_host_in_the_environment_keeps_the_files_with_a_warning()
+    {
+        File.WriteAllText(path, "{\"host\":\" game.example \"}");
+        var log = new TestLog();
+        var s = ClientEndpointSettings.Load(path, log, Env(host: "  "));
+        Assert.Equal("game.example", s.Host);
+        Assert.True(log.Contains("QUORIN_HOST is blank; keeping game.example"));
     }
 }

@@ -12,7 +12,9 @@ public sealed partial class SettingsStore
 
     /// <summary>
     /// Writes every value to <see cref="Path"/> through a temporary file and a rename, so a crash mid-write leaves
-    /// the previous file whole. Returns false (with an error line) when the file cannot be written; values stay in memory.
+    /// the previous file whole. A file that could not be read at load is kept beside it as <see cref="BackupPath"/>,
+    /// with a line saying so, the first time it is replaced. Returns false (with an error line) when the file cannot
+    /// be written; values stay in memory.
     /// </summary>
     public bool Save()
     {
@@ -26,7 +28,16 @@ public sealed partial class SettingsStore
                 Write(stream);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, Path, overwrite: true);
+            if (damagedOnDisk && File.Exists(Path))
+            {
+                File.Replace(temp, Path, BackupPath);
+                log.Write(LogLevel.Info, $"settings: the unreadable {Path} is kept as {BackupPath}");
+            }
+            else
+            {
+                File.Move(temp, Path, overwrite: true);
+            }
+            damagedOnDisk = false;
             HasUnsavedChanges = false;
             return true;
         }
@@ -65,24 +76,30 @@ public sealed partial class SettingsStore
         json.WriteEndObject();
     }
 
+    /// <summary>Where <see cref="Save"/> keeps a file it could not read before replacing it.</summary>
+    public string BackupPath => Path + ".bak";
+
     private void Load()
     {
         values.Clear();
         HasUnsavedChanges = false;
+        damagedOnDisk = false;
         if (!File.Exists(Path)) return;
+        // Until a read succeeds whole, what is on disk holds something these values do not.
+        damagedOnDisk = true;
         byte[] bytes;
         try
         {
             if (new FileInfo(Path).Length > MaxFileBytes)
             {
-                log.Write(LogLevel.Warning, $"settings: {Path} is larger than {MaxFileBytes} bytes; using defaults and leaving the file as it is");
+                log.Write(LogLevel.Warning, $"settings: {Path} is larger than {MaxFileBytes} bytes; using defaults; the file is kept as {BackupPath} at the next save");
                 return;
             }
             bytes = File.ReadAllBytes(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write(LogLevel.Warning, $"settings: could not read {Path} ({e.Message}); using defaults and leaving the file as it is");
+            log.Write(LogLevel.Warning, $"settings: could not read {Path} ({e.Message}); using defaults; the file is kept as {BackupPath} at the next save");
             return;
         }
         try
@@ -91,13 +108,14 @@ public sealed partial class SettingsStore
             var start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
             using var document = JsonDocument.Parse(bytes.AsMemory(start));
             var skipped = Read(document.RootElement);
+            damagedOnDisk = skipped.Count > 0;
             if (skipped.Count > 0)
-                log.Write(LogLevel.Warning, $"settings: {Path} has unusable entries ({string.Join(", ", skipped)}); those use defaults, the file is left as it is");
+                log.Write(LogLevel.Warning, $"settings: {Path} has unusable entries ({string.Join(", ", skipped)}); those use defaults, the file is kept as {BackupPath} at the next save");
         }
         catch (JsonException e)
         {
             values.Clear();
-            log.Write(LogLevel.Warning, $"settings: {Path} is not valid JSON ({e.Message}); using defaults and leaving the file as it is");
+            log.Write(LogLevel.Warning, $"settings: {Path} is not valid JSON ({e.Message}); using defaults; the file is kept as {BackupPath} at the next save");
         }
     }
 

@@ -5,12 +5,14 @@ namespace Dravik.Engine.Settings;
 /// <summary>
 /// Persistent string, int and float values by key, kept in memory and written to one JSON file on <see cref="Save"/>.
 /// A missing file starts empty; a corrupt, unreadable or wrongly typed one starts from defaults with one warning
-/// line and is left untouched on disk until the next save replaces it. Nothing here throws on bad files.
+/// line and is left untouched on disk until the next save, which keeps it as a ".bak" beside the new file. Nothing
+/// here throws on bad files.
 /// </summary>
 public sealed partial class SettingsStore
 {
     private readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
     private readonly LogBook log;
+    private bool damagedOnDisk;
 
     /// <summary>Opens the store at <paramref name="path"/> and reads what the file holds.</summary>
     public SettingsStore(string path, LogBook log)

@@ -47,7 +47,14 @@ public sealed record ClientEndpointSettings
 
         if (environment("QUORIN_HOST") is { Length: > 0 } host)
         {
-            settings = settings with { Host = host };
+            if (host.Trim() is { Length: > 0 } trimmed)
+            {
+                settings = settings with { Host = trimmed };
+            }
+            else
+            {
+                log.Write(QuorinLogLevel.Warn, $"QUORIN_HOST is blank; keeping {settings.Host}");
+            }
         }
         if (environment("QUORIN_PORT") is { Length: > 0 } portText)
         {
@@ -63,6 +70,10 @@ public sealed record ClientEndpointSettings
         return settings;
     }
 
+    /// <summary>A string with something in it besides spaces, trimmed; null for anything else.</summary>
+    private static string? Named(JsonElement value) =>
+        value.ValueKind == JsonValueKind.String && value.GetString()!.Trim() is { Length: > 0 } trimmed ? trimmed : null;
+
     private static ClientEndpointSettings ReadFile(string path, IQuorinLog log)
     {
         if (!File.Exists(path))
@@ -74,9 +85,16 @@ public sealed record ClientEndpointSettings
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
             var result = new ClientEndpointSettings();
-            if (root.TryGetProperty("host", out var host) && host.ValueKind == JsonValueKind.String && host.GetString() is { Length: > 0 } h)
+            if (root.TryGetProperty("host", out var host))
             {
-                result = result with { Host = h };
+                if (Named(host) is { } h)
+                {
+                    result = result with { Host = h };
+                }
+                else
+                {
+                    log.Write(QuorinLogLevel.Warn, $"{path}: \"host\" is not a host name; using {DefaultHost}");
+                }
             }
             if (root.TryGetProperty("port", out var port))
             {
@@ -89,9 +107,16 @@ public sealed record ClientEndpointSettings
                     log.Write(QuorinLogLevel.Warn, $"{path}: \"port\" is not a port number; using {DefaultPort}");
                 }
             }
-            if (root.TryGetProperty("region", out var region) && region.ValueKind == JsonValueKind.String && region.GetString() is { Length: > 0 } r)
+            if (root.TryGetProperty("region", out var region))
             {
-                result = result with { Region = r };
+                if (Named(region) is { } r)
+                {
+                    result = result with { Region = r };
+                }
+                else
+                {
+                    log.Write(QuorinLogLevel.Warn, $"{path}: \"region\" is not a region code; using {result.Region}");
+                }
             }
             return result;
         }

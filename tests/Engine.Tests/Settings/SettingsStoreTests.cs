@@ -73,7 +73,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void A_corrupt_file_gives_defaults_and_one_warning_and_stays_on_disk_until_the_next_save(string what, byte[] content)
+    public void A_corrupt_file_gives_defaults_and_one_warning_and_is_kept_as_a_backup_by_the_next_save(string what, byte[] content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllBytes(FilePath, content);
@@ -90,6 +90,14 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.True(store.Save());
         Assert.Equal(1, Open().GetInt("Other"));
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(store.BackupPath)), what);
+        Assert.Contains(f.Context.Log.Lines, l => l.Text == $"settings: the unreadable {FilePath} is kept as {FilePath}.bak");
+
+        // Only what could not be read is kept: later saves replace a whole file without a copy.
+        File.Delete(store.BackupPath);
+        store.SetInt("Other", 2);
+        Assert.True(store.Save());
+        Assert.False(File.Exists(store.BackupPath));
     }
 
     [Fact]
