@@ -30,8 +30,8 @@ public sealed partial class WindowHost : IDisposable
     {
         Context = context ?? throw new ArgumentNullException(nameof(context));
         this.options = options ?? new WindowHostOptions();
-        // Mirror the log to the console unless someone (a test) already listens.
-        context.Log.Sink ??= static line => Console.WriteLine(line);
+        // Mirror the log to the console unless someone (a test) already listens; the start-up's lines come first.
+        if (context.Log.Sink is null) context.Log.MirrorTo(static line => Console.WriteLine(line));
     }
 
     /// <summary>The participant this window shows and feeds.</summary>

@@ -67,6 +67,7 @@ public sealed partial class ConnectMenu
 
     private void OnConnectFailed(string reason)
     {
+        serviceUnreachable = true;
         Fail(LobbyMessages.ConnectionProblem);
         // The stopped refresh would otherwise leave the list stuck in "Refreshing..." with "Refresh" disabled.
         refreshingRooms = false;

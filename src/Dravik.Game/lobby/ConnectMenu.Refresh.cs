@@ -29,6 +29,7 @@ public sealed partial class ConnectMenu
             yield return null;
         }
         yield return Wait.Seconds(ListSettleSeconds);
+        serviceUnreachable = false;
         currentPing = Service.PingMilliseconds;
         availableRooms = [.. Service.Rooms];
         totalPlayers = Service.PlayersOnline;

@@ -62,13 +62,17 @@ public sealed partial class ConnectMenu
 
     private void DrawRoomRows(float sx)
     {
-        if (availableRooms.Count == 0)
+        if (availableRooms.Count == 0 || serviceUnreachable)
         {
             GuiLayout.Space(15);
             using (GuiLayout.Row())
             {
                 GuiLayout.Space(15);
-                GuiLayout.Label("No rooms created at the moment, be first one to create", GuiOption.Width(sx - 50));
+                // Rooms of an unreachable service are unknown, not absent: the player reads why, in the lobby's red.
+                if (serviceUnreachable) Gui.Colour = Colour.Red;
+                GuiLayout.Label(serviceUnreachable ? LobbyMessages.ConnectionProblem : "No rooms created at the moment, be first one to create",
+                    GuiOption.Width(sx - 50));
+                Gui.Colour = Colour.White;
             }
             return;
         }

@@ -53,6 +53,8 @@ public sealed partial class ConnectMenu : Component
 
     public bool loadingMap;
     public bool refreshingRooms;
+    /// <summary>The last connect to the service failed: the room list says so instead of listing rooms it cannot know.</summary>
+    public bool serviceUnreachable;
     public int roomFieldCurrentlyHovering = -1;
     public int selectedRoom = -1;
     public int currentPing = -1;

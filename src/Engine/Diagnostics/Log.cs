@@ -34,6 +34,16 @@ public sealed class LogBook
     /// <summary>Receives each line as it is written (the window host mirrors it to the console).</summary>
     public Action<LogLine>? Sink { get; set; }
 
+    /// <summary>
+    /// Makes <paramref name="sink"/> the <see cref="Sink"/> after handing it every line kept so far, so what was
+    /// written before anyone listened (warnings of the start-up, before a window exists) still reaches it.
+    /// </summary>
+    public void MirrorTo(Action<LogLine> sink)
+    {
+        foreach (var line in lines) sink(line);
+        Sink = sink;
+    }
+
     private int capacity = 10_000;
 
     /// <summary>

@@ -93,6 +93,22 @@ public sealed class JoinFailureTests
         Assert.Equal(guest.Context.Name, guest.Context.Settings.GetString("PlayerName"));
     }
 
+    [Fact]
+    public void An_unreachable_service_is_said_in_red_in_the_room_browser_as_soon_as_the_connect_fails()
+    {
+        using var lobby = new LobbySimulation();
+        var guest = lobby[1];
+        lobby.ServerVanishes();
+        lobby.Fixture.Expect(LogLevel.Warning, "connection to the networking service failed");
+
+        lobby.OpenBrowser(guest);
+
+        Assert.False(Shows(guest, "No rooms created at the moment, be first one to create"));
+        var shown = Drawn(guest).FindText(LobbyMessages.ConnectionProblem)!.Value;
+        Assert.All(Drawn(guest).SpansOf(shown), s => Assert.True(s.Colour.R > 0.5f && s.Colour.G < 0.1f, $"{s.Colour}"));
+        Assert.True(Shows(guest, "Refresh"));
+    }
+
     [Theory]
     [InlineData("Atlantis")]
     [InlineData(MenuScene.Name)]

@@ -20,4 +20,18 @@ public class LogBookTests
         Assert.InRange(log.Lines.Count, 1, kept);
         Assert.Equal("line 24", log.Lines[^1].Text);
     }
+
+    [Fact]
+    public void A_mirror_attached_late_still_gets_the_lines_written_before_it_then_each_new_one()
+    {
+        var log = new EngineContext().Log;
+        log.Write(LogLevel.Warning, "settings: damaged");
+        log.Write(LogLevel.Warning, "QUORIN_PORT \"abc\" is not a port number");
+        var mirrored = new List<string>();
+
+        log.MirrorTo(line => mirrored.Add(line.Text));
+        log.Write(LogLevel.Info, "window open");
+
+        Assert.Equal(["settings: damaged", "QUORIN_PORT \"abc\" is not a port number", "window open"], mirrored);
+    }
 }
