@@ -31,7 +31,7 @@ internal sealed class RawLoop : IDisposable
         var camera = new Camera3D(GlSpace.Point(BoxField.EyePosition), GlSpace.Point(BoxField.EyeTarget), Vector3.UnitY, 60, CameraProjection.Perspective);
         RL.BeginMode3D(camera);
         shader.SetScene(new Vector3(0.3f, -0.7f, -0.5f), Vector3.One, new Vector3(0.38f, 0.4f, 0.45f), camera.Position, FogSettings.Off);
-        shader.SetEmission(Vector3.Zero);
+        shader.SetSurface(Vector3.Zero, isUnlit: false);
         for (var i = 0; i < poses.Length; i++)
         {
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = colours[i];

@@ -18,7 +18,7 @@ public sealed partial class FPSWeapon
     {
         if (!setupDone) FirstDeployment();
 
-        if (muzzleFlash is not null) muzzleFlash.Enabled = false;
+        if (muzzleFlash is not null) muzzleFlash.Active = false;
         StopAllRoutines();
         isReloading = false;
         if (isThirdPerson) doneTaking = true;

@@ -27,13 +27,13 @@ public sealed partial class FPSWeapon
     public IEnumerator DoMuzzleFlash()
     {
         if (muzzleFlash is null) yield break;
-        muzzleFlash.Enabled = true;
+        muzzleFlash.Active = true;
         if (muzzleFlashTransform is { } flash)
         {
             var degrees = Context.Random.Range(-360, 360);
             flash.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
         }
         yield return Wait.Seconds(MuzzleFlashSeconds);
-        muzzleFlash.Enabled = false;
+        muzzleFlash.Active = false;
     }
 }

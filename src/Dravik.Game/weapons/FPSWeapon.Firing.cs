@@ -78,6 +78,7 @@ public sealed partial class FPSWeapon
             // Aimed shots are exact.
             var offset = settings.currentFOV != settings.defaultFOV ? Vector3.Zero : RandomOffset(bulletSpread);
             ShootBullet(origin, direction + offset);
+            if (definition.fireType == FireType.MachineGun) SpawnTracer();
             if (bulletSpread < highestBulletSpread)
             {
                 if (bulletSpread == 0) StartRoutine(nameof(ReduceSpreadOverTime));

@@ -7,7 +7,13 @@ namespace Dravik.Weapons;
 // One ray: what it meets, the impact effect it leaves and the damage it reports.
 public sealed partial class FPSWeapon
 {
+    /// <summary>Farthest a tracer runs when a shot meets nothing.</summary>
+    public const float TracerReach = 200;
+
     private readonly List<RayHit> rayHits = [];
+
+    // Where the last ray ended: its hit, or as far as a tracer runs.
+    private Vector3 lastShotEnd;
 
     /// <summary>The nearest target a ray from <paramref name="firePoint"/> meets within the weapon's reach.</summary>
     public RayHit? CastShot(Vector3 firePoint, Vector3 fireDirection)
@@ -28,7 +34,12 @@ public sealed partial class FPSWeapon
     /// </summary>
     public int ShootBullet(Vector3 firePoint, Vector3 fireDirection, int alreadyHeard = 0)
     {
-        if (CastShot(firePoint, fireDirection) is not { } hit) return alreadyHeard;
+        if (CastShot(firePoint, fireDirection) is not { } hit)
+        {
+            lastShotEnd = firePoint + Vector3.Normalize(fireDirection) * TracerReach;
+            return alreadyHeard;
+        }
+        lastShotEnd = hit.Point;
         var kind = ShotImpact.KindOf(hit.Object);
         SpawnImpact(kind, hit, audible: (alreadyHeard & HeardBit(kind)) == 0);
         if (kind == ImpactKind.Blood && !isThirdPerson && ShotImpact.HitBoxOf(hit) is { } box) box.Damage([weaponIndex, (int)box.bodyPart, 0], hit.Point);
@@ -37,6 +48,14 @@ public sealed partial class FPSWeapon
 
     /// <summary>The bit that marks an impact kind as already heard within one shot.</summary>
     public static int HeardBit(ImpactKind kind) => 1 << (int)kind;
+
+    /// <summary>A streak from the muzzle to where the last ray ended.</summary>
+    private void SpawnTracer()
+    {
+        if (playerWeapons?.tracerEffect is not { } effect) return;
+        var muzzle = muzzleFlashTransform?.Position ?? Transform.Position;
+        Context.Scene.Instantiate(effect, muzzle, Quaternion.Identity)?.Get<Tracer>()?.Launch(muzzle, lastShotEnd);
+    }
 
     private void SpawnImpact(ImpactKind kind, in RayHit hit, bool audible)
     {

@@ -16,7 +16,8 @@ namespace Dravik.Weapons;
 public sealed partial class FPSWeapon : Component
 {
     public WeaponType weaponType;
-    public MeshRenderer? muzzleFlash;
+    /// <summary>The flash object a shot shows for a moment (sprites and a light); none on a knife.</summary>
+    public SceneObject? muzzleFlash;
     public string weaponName = "";
     public WeaponSet? wSettings;
     public bool isThirdPerson;

@@ -17,6 +17,9 @@ public sealed partial class PlayerWeapons : Component
     public Template? metalParticles;
     public Template? woodParticles;
     public Template? bloodParticles;
+
+    /// <summary>The streak each automatic shot draws along its line of fire.</summary>
+    public Template? tracerEffect;
     public SoundSource? firstPersonAudioSource;
     public SoundSource? thirdPersonAudioSource;
     public List<WeaponSet> primaryWeapons = [];

@@ -80,6 +80,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 shadowMatrix;
         // x: on, y: one texel in map units, z: push along the normal in world units, w: edge width in texels
         uniform vec4 shadowParams;
+        uniform float unlit;
         uniform int pointCount;
         uniform vec4 pointPlaces[4];
         uniform vec3 pointColours[4];
@@ -120,6 +121,11 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit > 0.5)
+            {
+                finalColor = vec4(base.rgb + emissionColour, base.a);
+                return;
+            }
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDirection), 0.0);
@@ -136,10 +142,11 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int lightDirection, lightColour, ambientColour, emissionColour, viewPosition, fogColour, fogRange, shadowMatrix, shadowParams,
-        pointCount, pointPlaces, pointColours;
+        pointCount, pointPlaces, pointColours, unlit;
 
-    // Emission is set per draw; most draws repeat the last value, and each upload costs a GL call.
+    // Emission and lighting are set per draw; most draws repeat the last values, and each upload costs a GL call.
     private Vector3 lastEmission = new(float.NaN);
+    private float lastUnlit = float.NaN;
 
     /// <param name="instanced">Builds the variant for <c>DrawMeshInstanced</c>, with the model matrix per instance.</param>
     public LitShader(bool instanced = false)
@@ -156,6 +163,7 @@ internal sealed class LitShader : IDisposable
         shadowMatrix = RL.GetShaderLocation(Shader, "shadowMatrix");
         shadowParams = RL.GetShaderLocation(Shader, "shadowParams");
         pointCount = RL.GetShaderLocation(Shader, "pointCount");
+        unlit = RL.GetShaderLocation(Shader, "unlit");
         pointPlaces = RL.GetShaderLocation(Shader, "pointPlaces");
         pointColours = RL.GetShaderLocation(Shader, "pointColours");
         unsafe
@@ -207,11 +215,17 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValueV(Shader, pointColours, lights.Colours, ShaderUniformDataType.Vec3, lights.Count);
     }
 
-    public void SetEmission(Vector3 emission)
+    public void SetSurface(Vector3 emission, bool isUnlit)
     {
-        if (emission == lastEmission) return;
-        lastEmission = emission;
-        RL.SetShaderValue(Shader, emissionColour, emission, ShaderUniformDataType.Vec3);
+        if (emission != lastEmission)
+        {
+            lastEmission = emission;
+            RL.SetShaderValue(Shader, emissionColour, emission, ShaderUniformDataType.Vec3);
+        }
+        var value = isUnlit ? 1f : 0f;
+        if (value == lastUnlit) return;
+        lastUnlit = value;
+        RL.SetShaderValue(Shader, unlit, value, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

@@ -124,18 +124,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colour = (look?.Colour ?? Colour.White).ToRaylib();
         var texture = textures.TryGet(look?.Texture, out var t) ? t : white;
         var emission = (look?.EffectiveEmission ?? Colour.Black).Rgb();
+        var isUnlit = look?.Unlit ?? false;
         if (batch.Count >= InstancingThreshold && instancedShader.Valid)
         {
             instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = colour;
             instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-            instancedShader.SetEmission(emission);
+            instancedShader.SetSurface(emission, isUnlit);
             RL.DrawMeshInstanced(gpu, instancedMaterial, batch.Transforms, batch.Count);
         }
         else
         {
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = colour;
             material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-            shader.SetEmission(emission);
+            shader.SetSurface(emission, isUnlit);
             for (var i = 0; i < batch.Count; i++) RL.DrawMesh(gpu, material, batch.Transforms[i]);
         }
         DrawnLastFrame += batch.Count;

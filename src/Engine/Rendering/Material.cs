@@ -17,6 +17,7 @@ public sealed class Material
     private Colour emissionColour = Colour.Black;
     private Texture2D? texture;
     private MaterialBlend blend;
+    private bool unlit;
 
     /// <summary>A material with white (or <paramref name="colour"/>) base colour, no texture and no emission.</summary>
     public Material(string name = "material", Colour? colour = null)
@@ -34,6 +35,7 @@ public sealed class Material
         emissionColour = source.emissionColour;
         texture = source.texture;
         blend = source.blend;
+        unlit = source.unlit;
     }
 
     /// <summary>Label for logs and tools; copies made for one renderer get " (own)" appended.</summary>
@@ -69,6 +71,20 @@ public sealed class Material
         set
         {
             blend = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// Drawn in its own colour (texture times colour) as light itself, for flames, sparks and glows: no shading, shadow
+    /// or fog. Emission still adds on top.
+    /// </summary>
+    public bool Unlit
+    {
+        get => unlit;
+        set
+        {
+            unlit = value;
             Version++;
         }
     }

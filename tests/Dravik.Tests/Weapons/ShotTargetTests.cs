@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dravik.Engine.Physics;
+using Dravik.Engine.Rendering;
 using Dravik.Engine.Sound;
 using Dravik.Player;
 using Dravik.Weapons;
@@ -28,6 +29,68 @@ public class ShotTargetTests
         Assert.Equal(-1f, mark.Transform.Forward.Z, 3);
         rig.Step();
         Assert.True(mark.Get<SoundSource>()!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("Metal", MaterialBlend.Additive, true)]
+    [InlineData("Wood", MaterialBlend.Opaque, false)]
+    [InlineData("Untagged", MaterialBlend.Opaque, false)]
+    public void An_impact_throws_its_surface_s_debris_out_of_the_wall_which_falls_and_is_gone_with_its_cloud(string tag, MaterialBlend debris, bool glints)
+    {
+        var rig = new WeaponRig(WeaponRig.Rifle()).Ready();
+        rig.Wall(20, tag);
+        rig.Settings.mobileFiring = true;
+        rig.Step();
+        rig.Settings.mobileFiring = false;
+        var impact = Assert.Single(rig.Context.Scene.Roots, o => o.Name.EndsWith("Impact", StringComparison.Ordinal));
+        var burst = impact.Get<DebrisBurst>()!;
+        var cloud = impact.Get<DustPuff>()!;
+        Assert.All(burst.pieces, p => Assert.Equal(debris, p.Owner.Get<MeshRenderer>()!.SharedMaterial!.Blend));
+        Assert.All(cloud.puffs, p => Assert.True(p.FacesCamera && p.SharedMaterial!.Blend == MaterialBlend.Translucent));
+        rig.Step();
+        Assert.Equal(glints, rig.Context.Rendering.Lights.Any(l => l.Kind == LightKind.Point && l.Owner.IsDescendantOf(impact)));
+        var alpha = cloud.puffs[0].SharedMaterial!.Colour.A;
+
+        rig.RunFor(0.15f);
+        // Out of the wall, toward the shooter, and spread apart.
+        Assert.All(burst.pieces, p => Assert.InRange(p.Position.Z, 10, 19.99f));
+        Assert.True(burst.pieces.Select(p => p.Position.X).Distinct().Count() == burst.pieces.Length);
+        Assert.True(cloud.puffs[0].SharedMaterial!.Colour.A < alpha, "the cloud fades");
+        Assert.False(rig.Context.Rendering.Lights.Any(l => l.Kind == LightKind.Point), "the glint is over");
+
+        rig.RunFor(1.2f);
+        Assert.All(burst.pieces, p => Assert.False(p.Owner.ActiveInHierarchy));
+        Assert.All(cloud.puffs, p => Assert.False(p.Owner.ActiveInHierarchy));
+        // The mark stays until the effect's time out.
+        Assert.True(impact.FindChild("Mark")!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Automatic_fire_draws_a_tracer_from_the_muzzle_to_where_the_shot_landed(int slot, bool traced)
+    {
+        var rig = new WeaponRig(WeaponRig.Rifle());
+        rig.Settings.switchWeaponIndex = slot;
+        rig.Ready();
+        rig.Wall(20);
+        rig.Settings.mobileFiring = true;
+        rig.Step();
+        rig.Settings.mobileFiring = false;
+
+        var tracers = rig.Context.Components.FindAll<Tracer>();
+        if (!traced)
+        {
+            Assert.Empty(tracers);
+            return;
+        }
+        var tracer = Assert.Single(tracers);
+        rig.Step();
+        var streak = tracer.streak!;
+        Assert.InRange(streak.Position.Z, 0.5f, 19.5f);
+        Assert.True(streak.Forward.Z > 0.99f, "the streak runs along the shot");
+        rig.RunFor(0.2f);
+        Assert.True(tracer.Owner.IsDestroyed, "the tracer is gone once its tail reaches the wall");
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Dravik.Content.Weapons;
 using Dravik.Engine.Animation;
 using Dravik.Engine.Core;
 using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Rendering;
 using Dravik.Engine.Templates;
 using Dravik.Weapons;
 
@@ -57,9 +58,11 @@ public class WeaponContentTests
 
         Assert.Same(weapon.wSettings!.fireSound, inventory.firstPersonAudioSource!.Clip);
         Assert.True(inventory.firstPersonAudioSource.IsPlaying);
-        Assert.True(weapon.muzzleFlash!.Enabled);
+        Assert.True(weapon.muzzleFlash!.ActiveInHierarchy);
+        Assert.Contains(context.Rendering.Lights, l => l.Kind == LightKind.Point && l.Owner.IsDescendantOf(weapon.muzzleFlash));
         using (context.Enter()) Dravik.Settings.GameSettings.Current.mobileFiring = false;
         for (var i = 0; i < 6; i++) context.StepFrame(1 / 60f);
-        Assert.False(weapon.muzzleFlash.Enabled);
+        Assert.False(weapon.muzzleFlash.ActiveInHierarchy);
+        Assert.DoesNotContain(context.Rendering.Lights, l => l.Kind == LightKind.Point);
     }
 }

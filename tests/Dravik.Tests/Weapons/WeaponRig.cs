@@ -50,6 +50,7 @@ public sealed class WeaponRig
         Inventory.metalParticles = ImpactEffects.Metal;
         Inventory.woodParticles = ImpactEffects.Wood;
         Inventory.bloodParticles = ImpactEffects.Blood;
+        Inventory.tracerEffect = TracerEffect.Template;
 
         var parent = thirdPerson ? thirdPersonSocket : firstPersonSocket;
         Inventory.primaryWeapons.Add(Arm(parent, "Rifle", primary ?? Rifle(), thirdPerson, animated));

@@ -25,6 +25,7 @@ public static class WeaponContent
         inventory.metalParticles = ImpactEffects.Metal;
         inventory.woodParticles = ImpactEffects.Wood;
         inventory.bloodParticles = ImpactEffects.Blood;
+        inventory.tracerEffect = TracerEffect.Template;
 
         inventory.primaryWeapons.Clear();
         inventory.secondaryWeapons.Clear();
@@ -78,7 +79,8 @@ public static class WeaponContent
         var fpsWeapon = weapon.Add<FPSWeapon>();
         fpsWeapon.weaponType = definition.Slot;
         if (definition.FireType != FireType.Knife)
-            fpsWeapon.muzzleFlash = WeaponModels.AddMuzzleFlash(weapon, marks.Muzzle, definition.Model is WeaponModel.Pistol or WeaponModel.Revolver ? 0.05f : 0.08f);
+            // On the model, so the flash stays at the muzzle while the fire clip kicks the gun.
+            fpsWeapon.muzzleFlash = WeaponModels.AddMuzzleFlash(model, marks.Muzzle, definition.Model is WeaponModel.Pistol or WeaponModel.Revolver ? 0.05f : 0.08f);
         weapon.Active = false;
         return (weapon, marks);
     }

@@ -122,19 +122,36 @@ public static class WeaponModels
     }
 
     /// <summary>
-    /// A glowing blade across the muzzle. Its up axis lies along the barrel, so the flash's random turn about its own
-    /// up axis spins the blade round the barrel and no two flashes look alike.
+    /// The muzzle flash, hidden until a shot shows it: a star seen down the barrel, two crossed flame tongues seen from
+    /// the side, and a short warm light on what stands round the muzzle. Its up axis lies along the barrel, so the
+    /// flash's random turn about that axis spins the star and tongues and no two flashes look alike.
     /// </summary>
-    public static MeshRenderer AddMuzzleFlash(SceneObject weapon, Vector3 muzzle, float size)
+    public static SceneObject AddMuzzleFlash(SceneObject weapon, Vector3 muzzle, float size)
     {
         var flash = weapon.CreateChild("MuzzleFlash");
-        flash.Transform.LocalPosition = muzzle + new Vector3(0, 0, size * 0.4f);
+        flash.Transform.LocalPosition = muzzle;
         flash.Transform.LocalRotation = Angles.FromEuler(90, 0, 0);
-        var renderer = flash.Add<MeshRenderer>();
-        renderer.Mesh = Box(new Vector3(size * 1.4f, size * 0.8f, size * 0.35f));
-        renderer.SharedMaterial = Flash;
+        // A little ahead of the muzzle, so the barrel, seen from behind, does not hide its heart.
+        Sprite(flash, "Star", new Vector3(0, size * 0.9f, 0), Angles.FromEuler(90, 0, 0), size * 2.6f, size * 2.6f, FlashStar);
+        for (var i = 0; i < 2; i++)
+            Sprite(flash, "Tongue" + i, new Vector3(0, size * 1.9f, 0), Angles.FromEuler(0, i * 90, 0), size * 1.4f, size * 3.8f, FlashTongue);
+        var light = flash.CreateChild("Light").Add<Light>();
+        light.Kind = LightKind.Point;
+        light.Colour = new Colour(1f, 0.72f, 0.38f);
+        light.Intensity = 1.6f;
+        light.Range = size * 60;
+        flash.Active = false;
+        return flash;
+    }
+
+    private static void Sprite(SceneObject parent, string name, Vector3 at, Quaternion rotation, float width, float height, Material material)
+    {
+        var quad = parent.CreateChild(name);
+        quad.Transform.LocalPosition = at;
+        quad.Transform.LocalRotation = rotation;
+        var renderer = quad.Add<MeshRenderer>();
+        renderer.Mesh = Quad(width, height);
+        renderer.SharedMaterial = material;
         renderer.CastsShadows = false;
-        renderer.Enabled = false;
-        return renderer;
     }
 }
