@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Dravik.Bots;
 using Dravik.Engine.Diagnostics;
 using Dravik.Lobby;
 using Dravik.Protocol;
@@ -11,8 +12,8 @@ namespace Dravik.Match.Bench;
 
 /// <summary>
 /// A whole match on the simulation harness: every participant runs the game from its menu scene, joins one room
-/// whose map the lobby loads and wires, picks a side as the scoreboard's buttons do, and is played by a
-/// <see cref="ScriptedDriver"/>.
+/// whose map the lobby loads and wires, picks a side as the scoreboard's buttons do, and is played by a bot's
+/// <see cref="BotBrain"/> through the hand-off values.
 /// </summary>
 internal sealed class BenchMatch : IDisposable
 {
@@ -55,8 +56,9 @@ internal sealed class BenchMatch : IDisposable
             p.Do(() => p.Network.JoinOrCreate(RoomName, options));
             if (!sim.RunUntil(() => Controller(p) is { doneSetup: true } && !p.Network.DeliveryPaused, SetupTimeoutSeconds))
                 throw new InvalidOperationException($"{p} never got a running match on {match.Map}: {string.Join(" | ", p.LogLines().TakeLast(3))}");
-            // Made after the HUD and before any soldier, so it writes after the HUD's input pass and before the soldier reads.
-            p.Do(() => p.Scene.CreateObject("Driver").Add<ScriptedDriver>());
+            // A bot's brain plays each participant. Made after the HUD and before any soldier, it writes after the HUD's
+            // input pass and before the soldier reads.
+            p.Do(() => p.Scene.CreateObject("Driver").Attach(new BotBrain { skill = BotSkill.Of(BotSkillLevel.Normal) }));
         }
         foreach (var p in sim.Participants)
         {

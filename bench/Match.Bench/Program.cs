@@ -35,7 +35,7 @@ if (cases.Count == 0)
 
 Console.WriteLine($"Match.Bench: {participants} participants on the simulation harness (in-memory Quorin, wifi links: 5 ms, 2 % loss), each running the");
 Console.WriteLine("game from its menu: the lobby loads and wires the map, the real match controller, HUD and soldiers, played by a");
-Console.WriteLine($"scripted driver through the hand-off values (walk, strafe, turn to the nearest visible enemy, fire, reload);");
+Console.WriteLine($"bot's brain through the hand-off values (navigation on the map's graph, sight and hearing, aim, bursts, reloads, refills);");
 Console.WriteLine($"{seconds:F0} simulated seconds per case at 60 frames per second after the spawn and a 5 s warm-up, all on one thread;");
 Console.WriteLine("speed is simulated time over that thread's CPU time (one core of its own); elapsed time is shown beside it.");
 Console.WriteLine($"load at start: {MachineLoad.Read()}");

@@ -66,6 +66,12 @@ public sealed partial class BotBrain
         waypoint = 0;
         path.Clear();
         if (goal is not { } to) return;
+        // A goal in plain sight across open floor (an enemy being chased, mostly) needs no search.
+        if (graph is not null && graph.IsStraightWalk(Feet, to))
+        {
+            path.Add(new NavWaypoint(to, NavLinkKind.Walk, false));
+            return;
+        }
         // Off a known map (a map without data) the bot walks straight at its goal.
         if (finder is null || !finder.FindPath(Feet, to, path))
         {

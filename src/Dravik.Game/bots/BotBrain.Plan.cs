@@ -14,6 +14,9 @@ public sealed partial class BotBrain
     private const float HeardSeconds = 4;
     private const float GoalReached = 1.2f;
 
+    /// <summary>How far from any spawn point a bot's wanderings lead.</summary>
+    private const float SpawnDistance = 7;
+
     public BotPlan plan;
     private Vector3? goal;
     private double retreatUntil;
@@ -58,22 +61,32 @@ public sealed partial class BotBrain
         RequestRoute();
     }
 
-    /// <summary>In team play the enemy's spawn area more often than not; otherwise an open place anywhere on the map.</summary>
+    /// <summary>
+    /// An open place anywhere on the map, away from every spawn point: players appear there, and a bot that waits
+    /// at a spawn kills players before they can move.
+    /// </summary>
     private Vector3 RoamPoint()
     {
         var random = Context.Random;
-        var enemySpawns = match!.ourTeam == Side.TeamB ? match.teamASpawnPoints : match.teamBSpawnPoints;
-        if (!FreeForAll && enemySpawns.Count > 0 && random.Chance(0.5f))
-            return enemySpawns[random.Range(0, enemySpawns.Count)].Position + new Vector3(random.Range(-4f, 4f), 0, random.Range(-4f, 4f));
         if (graph is not null)
         {
-            for (var tries = 0; tries < 12; tries++)
+            for (var tries = 0; tries < 24; tries++)
             {
                 var node = random.Range(0, graph.NodeCount);
-                if (graph.Clearance(node) >= 0.8f) return graph.Position(node);
+                var point = graph.Position(node);
+                if (graph.Clearance(node) >= 0.8f && !NearSpawn(point)) return point;
             }
         }
         return Feet + new Vector3(random.Range(-10f, 10f), 0, random.Range(-10f, 10f));
+    }
+
+    private bool NearSpawn(Vector3 point)
+    {
+        foreach (var spawn in match!.teamASpawnPoints)
+            if (Flat(spawn.Position - point).Length() < SpawnDistance) return true;
+        foreach (var spawn in match.teamBSpawnPoints)
+            if (Flat(spawn.Position - point).Length() < SpawnDistance) return true;
+        return false;
     }
 
     /// <summary>Away from the threat: the own team's spawn area in team play, else the buy spot farthest from it.</summary>

@@ -95,6 +95,13 @@ public sealed class NavGraph
         return best;
     }
 
+    /// <summary>
+    /// True when a walker at <paramref name="from"/> gets to <paramref name="to"/> by walking straight: open floor
+    /// with room for the body all the way, never more than a step up or down at a time.
+    /// </summary>
+    public bool IsStraightWalk(Vector3 from, Vector3 to) =>
+        NodeAt(from.X, from.Z, from.Y) >= 0 && NodeAt(to.X, to.Z, to.Y) >= 0 && PathSmoother.IsOpenLine(this, from, to);
+
     /// <summary>True when a walker at <paramref name="from"/> can get to <paramref name="to"/>; both must lie near a node.</summary>
     public bool IsReachable(Vector3 from, Vector3 to)
     {
