@@ -1,10 +1,11 @@
-using System.Net;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Quorin;
 using Quorin.Hosting;
 using Quorin.Server;
+using Quorin.Server.Host;
 
-// Dedicated Quorin server: dotnet run --project src/Quorin.Server -- --port 9620 [--bind 0.0.0.0] [--max-rooms N] [--status-interval S]
+// Dedicated Quorin server, alone or as one node of a cluster (see ServerArguments.Usage).
 var options = ServerArguments.Parse(args, out var error);
 if (options is null)
 {
@@ -27,67 +28,53 @@ using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, contex
     stopped.Set();
 });
 
+ClusterMembership? cluster = null;
+if (options.Cluster is not null)
+{
+    Console.WriteLine($"joining the cluster at {options.Cluster} as a node of region \"{options.Region}\" (silo port {options.SiloPortOrDefault})...");
+    (cluster, var problem) = await ClusterMembership.Join(options, log);
+    if (cluster is null)
+    {
+        Console.Error.WriteLine(problem);
+        return 1;
+    }
+}
+
 HostedServer server;
 try
 {
     server = new HostedServer(options.Bind, options.Port, new ServerSettings { MaxRooms = options.MaxRooms }, log,
-        report: status => Console.WriteLine($"{DateTime.Now:HH:mm:ss} {status}"), reportIntervalSeconds: options.StatusInterval);
+        report: status => Console.WriteLine(StatusLine(status)), reportIntervalSeconds: options.StatusInterval, directory: cluster?.Node);
 }
 catch (System.Net.Sockets.SocketException ex)
 {
     Console.Error.WriteLine($"cannot listen on {options.Bind}:{options.Port}: {ex.Message}");
+    if (cluster is not null)
+    {
+        await cluster.DisposeAsync();
+    }
     return 1;
 }
 
+if (cluster is not null)
+{
+    await cluster.Node.Start();
+    Console.WriteLine($"cluster node {cluster.Node.Id} in region \"{options.Region}\"; redirected players come to {cluster.Node.Endpoint}");
+}
 Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (protocol {QuorinServer.ProtocolVersion}); Ctrl+C stops it");
 stopped.Wait();
 Console.WriteLine("stopping...");
 server.Dispose();
+if (cluster is not null)
+{
+    await cluster.DisposeAsync();
+}
 Console.WriteLine("stopped");
 return 0;
 
-/// <summary>Command-line options of the dedicated server.</summary>
-internal sealed record ServerArguments(IPAddress Bind, int Port, int MaxRooms, double StatusInterval)
+string StatusLine(ServerStatus status)
 {
-    public const string Usage = "usage: Quorin.Server [--port 9620] [--bind 0.0.0.0] [--max-rooms 2000] [--status-interval 10]";
-
-    /// <summary>Null with a null error for --help; null with an error for bad input.</summary>
-    public static ServerArguments? Parse(string[] args, out string? error)
-    {
-        var result = new ServerArguments(IPAddress.Any, ClientEndpointSettings.DefaultPort, new ServerSettings().MaxRooms, 10);
-        error = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            var name = args[i];
-            if (name is "-h" or "--help")
-            {
-                return null;
-            }
-            if (i + 1 >= args.Length)
-            {
-                error = $"{name} needs a value";
-                return null;
-            }
-            var value = args[++i];
-            switch (name)
-            {
-                case "--port" when int.TryParse(value, out var port) && port is >= 0 and <= 65535:
-                    result = result with { Port = port };
-                    break;
-                case "--bind" when IPAddress.TryParse(value, out var address):
-                    result = result with { Bind = address };
-                    break;
-                case "--max-rooms" when int.TryParse(value, out var rooms) && rooms > 0:
-                    result = result with { MaxRooms = rooms };
-                    break;
-                case "--status-interval" when double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0:
-                    result = result with { StatusInterval = s };
-                    break;
-                default:
-                    error = $"bad option {name} {value}";
-                    return null;
-            }
-        }
-        return result;
-    }
+    var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss} {status}");
+    return cluster is null ? line : string.Create(CultureInfo.InvariantCulture,
+        $"{line}; cluster: {cluster.Node.NodeCount} nodes, {status.Rooms} rooms here, {status.Players} players here");
 }

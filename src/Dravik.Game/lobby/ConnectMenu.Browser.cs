@@ -17,7 +17,7 @@ public sealed partial class ConnectMenu
         else
         {
             var title = string.Create(CultureInfo.InvariantCulture,
-                $"Browse Rooms - {totalPlayers} players - {totalRooms} rooms - {selectedRegion}");
+                $"Browse Rooms - {totalPlayers} players - {totalRooms} rooms - {Service.Region}");
             Gui.Label(new GuiRect(15, 0, 450, 35), title);
         }
         var closeRect = new GuiRect(browseWindowSize.X - 30, 5, 25, 25);

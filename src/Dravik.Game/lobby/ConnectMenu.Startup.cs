@@ -18,6 +18,7 @@ public sealed partial class ConnectMenu
         if (GameSettings.Current.errorText.Length > 0) loadingMap = true;
 
         // The preferred region travels with each connect (selectedRegion); the service keeps no background timeout.
+        selectedRegion = Service.PreferredRegion;
         Input.CursorLocked = false;
         Input.CursorVisible = true;
 

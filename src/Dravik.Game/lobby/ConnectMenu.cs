@@ -30,7 +30,7 @@ public sealed partial class ConnectMenu : Component
     public Vector2 browseWindowSize = new(750, 500);
     public Vector2 roomBrowserScroll;
     public string buildVersion = "Sponsered Are Welcome Contact Us Now";
-    /// <summary>Region code handed to the service with every connect; nothing in the lobby changes it.</summary>
+    /// <summary>Region code handed to the service with every connect, from the service's settings; nothing in the lobby changes it.</summary>
     public string selectedRegion = "eu";
     public int totalPlayers;
     public int totalRooms;

@@ -38,8 +38,11 @@ public sealed partial class NetworkSession
 
     private string pendingName = "";
 
-    /// <summary>The region code presented at the last connect ("eu" until then).</summary>
-    public string Region => client is { Region.Length: > 0 } c ? c.Region : "eu";
+    /// <summary>The region the player prefers, from the service's own settings ("eu" unless they say otherwise).</summary>
+    public string PreferredRegion { get; set; } = "eu";
+
+    /// <summary>The region whose lobby the service serves: the preferred one, unless no server of the service is there.</summary>
+    public string Region => client is { Region.Length: > 0 } c ? c.Region : PreferredRegion;
 
     /// <summary>The lobby's visible rooms, as last pushed by the service.</summary>
     public IReadOnlyList<RoomListing> Rooms => client?.Rooms ?? [];

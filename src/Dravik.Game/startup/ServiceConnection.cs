@@ -17,7 +17,9 @@ public static class ServiceConnection
     {
         var log = new ServiceLog(context.Log);
         var endpoint = ClientEndpointSettings.Load(log: log);
-        NetworkSession.Of(context).Attach(QuorinEndpoint.CreateClient(endpoint, new MonotonicClock(), log));
+        var session = NetworkSession.Of(context);
+        session.Attach(QuorinEndpoint.CreateClient(endpoint, new MonotonicClock(), log));
+        session.PreferredRegion = endpoint.Region;
         BotCrew.ConnectWith(context, bot => QuorinEndpoint.CreateClient(endpoint, new MonotonicClock(), new ServiceLog(bot.Log)));
     }
 }

@@ -31,16 +31,16 @@ public static class QuorinSilo
     }
 
     /// <summary>
-    /// Joins the cluster at <paramref name="address"/>: Redis membership with the silo listening at
-    /// <paramref name="siloAddress"/>, or development clustering on loopback, where the primary's silo port is
-    /// <paramref name="primarySiloPort"/>. Nodes talk silo to silo; no silo opens a gateway for outside clients.
+    /// Joins the cluster at <paramref name="address"/> with the silo listening at <paramref name="siloAddress"/>:
+    /// <paramref name="siloPort"/>: Redis membership, or development clustering on loopback, where the silo on the
+    /// address's port is the primary. Nodes talk silo to silo; no silo opens a gateway for outside clients.
     /// </summary>
-    public static ISiloBuilder UseQuorinClustering(this ISiloBuilder silo, ClusterAddress address, IPAddress siloAddress, int siloPort, int primarySiloPort)
+    public static ISiloBuilder UseQuorinClustering(this ISiloBuilder silo, ClusterAddress address, IPAddress siloAddress, int siloPort)
     {
         const int noGateway = 0;
         if (!address.IsRedis)
         {
-            var primary = siloPort == primarySiloPort ? null : new IPEndPoint(IPAddress.Loopback, primarySiloPort);
+            var primary = siloPort == address.Port ? null : new IPEndPoint(IPAddress.Loopback, address.Port);
             return silo.UseLocalhostClustering(siloPort, noGateway, primary, ClusterId, ClusterId);
         }
         silo.Configure<ClusterOptions>(o =>
@@ -51,7 +51,7 @@ public static class QuorinSilo
         silo.ConfigureEndpoints(siloAddress, siloPort, noGateway);
         return silo.UseRedisClustering(o =>
         {
-            o.ConfigurationOptions = new ConfigurationOptions { EndPoints = { { address.RedisHost!, address.RedisPort } }, AbortOnConnectFail = true, ConnectTimeout = 3000 };
+            o.ConfigurationOptions = new ConfigurationOptions { EndPoints = { { address.RedisHost!, address.Port } }, AbortOnConnectFail = true, ConnectTimeout = 3000 };
         });
     }
 }

@@ -24,16 +24,26 @@ public sealed class HostedServer : IDisposable
     private readonly Thread thread;
     private volatile bool stopping;
     private readonly Action<ServerStatus>? report;
+    private readonly IRoomDirectory? directory;
     private readonly double reportInterval;
 
-    /// <summary>Binds <paramref name="address"/>:<paramref name="port"/> (0 picks a free port) and starts serving.</summary>
+    /// <summary>
+    /// Binds <paramref name="address"/>:<paramref name="port"/> (0 picks a free port) and starts serving, as one node
+    /// of a cluster when a <paramref name="directory"/> is given.
+    /// </summary>
     public HostedServer(IPAddress address, int port, ServerSettings? settings = null, IQuorinLog? log = null,
-        UdpOptions? udp = null, Action<ServerStatus>? report = null, double reportIntervalSeconds = 10)
+        UdpOptions? udp = null, Action<ServerStatus>? report = null, double reportIntervalSeconds = 10, IRoomDirectory? directory = null)
     {
         // A short library tick: relayed stream packets leave within about a millisecond.
         transport = new UdpServerTransport(address, port, udp ?? new UdpOptions { UpdatePeriodMs = 1 });
         Port = transport.Port;
-        server = new QuorinServer(transport, new MonotonicClock(), settings, log);
+        server = new QuorinServer(transport, new MonotonicClock(), settings, log, directory);
+        this.directory = directory;
+        if (directory is not null)
+        {
+            // The cluster's answers arrive on its own threads; the loop should not sleep through them.
+            directory.Pending += transport.WakeUp;
+        }
         this.report = report;
         reportInterval = reportIntervalSeconds;
         thread = new Thread(Run) { IsBackground = true, Name = $"quorin-server:{Port}" };
@@ -70,6 +80,10 @@ public sealed class HostedServer : IDisposable
     public void Dispose()
     {
         stopping = true;
+        if (directory is not null)
+        {
+            directory.Pending -= transport.WakeUp;
+        }
         transport.WakeUp();
         thread.Join();
         // Only after the thread is gone: the wake-up above needs the transport alive.

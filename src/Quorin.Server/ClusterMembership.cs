@@ -1,0 +1,89 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Quorin.Cluster.Hosting;
+using Quorin.Cluster.Node;
+using RedisConnectionException = StackExchange.Redis.RedisConnectionException;
+
+namespace Quorin.Server.Host;
+
+/// <summary>
+/// The silo a cluster node co-hosts, and the node's side of the cluster in it. Joining fails fast with one readable
+/// reason (Redis not answering, a silo port in use) instead of retrying in the background.
+/// </summary>
+internal sealed class ClusterMembership : IAsyncDisposable
+{
+    private static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(30);
+    private readonly IHost silo;
+
+    private ClusterMembership(IHost silo, ClusterNode node)
+    {
+        this.silo = silo;
+        Node = node;
+    }
+
+    public ClusterNode Node { get; }
+
+    /// <summary>Starts the silo and joins the cluster; null with <paramref name="problem"/> when that fails.</summary>
+    public static async Task<(ClusterMembership? Membership, string? Problem)> Join(ServerArguments options, IQuorinLog log)
+    {
+        var builder = Microsoft.Extensions.Hosting.Host.CreateApplicationBuilder();
+        // The service's own log says what a node operator needs; the framework speaks up only when something is wrong,
+        // and not at all while joining, whose failure this class reports in one line.
+        var joined = false;
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning)
+            .AddFilter((_, level) => joined || level == LogLevel.Critical)
+            // Its start-up notes on garbage-collector settings are advice for grain-heavy services, not for a relay, and
+            // its first watchdog check measures from the machine's start.
+            .AddFilter("Orleans.Runtime.Silo", level => level >= (joined ? LogLevel.Error : LogLevel.Critical))
+            .AddFilter("Orleans.Runtime.Watchdog", level => level >= (joined ? LogLevel.Error : LogLevel.Critical));
+        builder.UseOrleans(silo => silo
+            .UseQuorinClustering(options.Cluster!, options.SiloAddress, options.SiloPortOrDefault)
+            .AddQuorinGrains());
+        var host = builder.Build();
+        try
+        {
+            using var timeout = new CancellationTokenSource(JoinTimeout);
+            await host.StartAsync(timeout.Token);
+        }
+        catch (Exception ex)
+        {
+            host.Dispose();
+            return (null, WhyNotJoined(options.Cluster!, ex));
+        }
+        joined = true;
+        var node = new ClusterNode(host.Services, new NodeOptions
+        {
+            Endpoint = $"{options.AdvertisedHost}:{options.Port}",
+            Region = options.Region,
+            MaxRooms = options.MaxRooms,
+        }, log);
+        return (new ClusterMembership(host, node), null);
+    }
+
+    private static string WhyNotJoined(ClusterAddress cluster, Exception ex)
+    {
+        for (var e = ex; e is not null; e = e.InnerException)
+        {
+            if (e is RedisConnectionException redis)
+            {
+                return $"cannot reach Redis at {cluster.RedisHost}:{cluster.Port} for the cluster's membership ({redis.FailureType}); start redis-server there or correct --cluster";
+            }
+            if (e is System.Net.Sockets.SocketException socket)
+            {
+                return $"cannot join the cluster at {cluster}: {socket.Message} (is another node using this --silo-port?)";
+            }
+            ex = e;
+        }
+        return $"cannot join the cluster at {cluster}: {ex.Message}";
+    }
+
+    /// <summary>Leaves the cluster: the node stops beating and the silo says goodbye, so its rooms leave at once.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await Node.DisposeAsync();
+        await silo.StopAsync();
+        silo.Dispose();
+    }
+}
