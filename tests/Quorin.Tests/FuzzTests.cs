@@ -1,13 +1,20 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using System.Numerics;
 using Quorin.Client;
+using Quorin.Hosting;
 using Quorin.Protocol;
 using Quorin.Transport;
+using Quorin.Transport.Udp;
 
 namespace Quorin.Tests;
 
 public sealed class FuzzTests
 {
-    private static readonly byte[][] Seeds = ProtocolTests.Samples().Select(m =>
+    // Requests only: a server's own kinds would be refused on their kind byte alone, unread.
+    private static readonly byte[][] Seeds = ProtocolTests.Samples().Where(m => (byte)m.Kind < 64).Select(m =>
     {
         var w = new PacketWriter();
         MessageCodec.Encode(w, m);
@@ -50,7 +57,7 @@ public sealed class FuzzTests
     }
 
     [Fact]
-    public void A_live_server_flooded_with_100000_bad_datagrams_keeps_serving_its_legitimate_clients()
+    public void A_live_server_that_handles_100000_bad_datagrams_keeps_serving_its_legitimate_clients()
     {
         using var h = new Harness();
         h.Log.Allow("dropped bad input");
@@ -64,17 +71,18 @@ public sealed class FuzzTests
         var soldier = a.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity)!;
         h.Run(0.1);
         var rng = new Random(2);
-        var sent = 0;
+        var handledBefore = h.Server.Stats.Handled;
         var attackers = 0;
         var memoryBefore = GC.GetTotalMemory(forceFullCollection: true);
-        while (sent < 100_000)
+        // Counted where the server reads them: datagrams arriving for a link it is already dropping do not count.
+        while (h.Server.Stats.Handled - handledBefore < 100_000)
         {
             // Each attacker joins the room, then sends garbage until the server drops it; then a new one comes.
             var attacker = h.Raw($"x{attackers++}", "arena");
-            for (var i = 0; i < 500 && !attacker.Down; i++, sent++)
+            for (var i = 0; i < 500 && !attacker.Down; i++)
             {
                 attacker.SendBytes(Garbage(rng), rng.Next(2) == 0 ? Channel.Reliable : Channel.Stream);
-                if (i % 50 == 0)
+                if (i % 10 == 9)
                 {
                     h.Step(0.01);
                 }
@@ -98,5 +106,116 @@ public sealed class FuzzTests
         h.Run(0.2);
         Assert.Equal(["StillAlive"], heard);
         Assert.Equal(1, b.Room.Properties["GameStatus"]);
+    }
+
+    [Fact]
+    public void A_server_on_real_udp_keeps_its_room_while_strangers_and_connected_attackers_send_garbage()
+    {
+        var serverLines = new ConcurrentQueue<string>();
+        using var server = new HostedServer(IPAddress.Loopback, 0, log: new QueueLog(serverLines));
+        var log = new TestLog();
+        var clock = new MonotonicClock();
+        var udp = new UdpOptions { DisconnectTimeoutMs = 2000, KeepAliveIntervalMs = 100, ConnectAttempts = 10, ConnectRetryDelayMs = 50, UpdatePeriodMs = 2 };
+        using var a = new QuorinClient(new UdpClientTransport("127.0.0.1", server.Port, udp), clock, log: log);
+        using var b = new QuorinClient(new UdpClientTransport("127.0.0.1", server.Port, udp), clock, log: log);
+        void Pump()
+        {
+            a.Pump();
+            b.Pump();
+        }
+        a.Connect(Harness.Version, "a");
+        b.Connect(Harness.Version, "b");
+        Until(() => a.IsConnected && b.IsConnected, Pump);
+        a.JoinOrCreate("arena", new RoomOptions());
+        Until(() => a.State == ClientState.Joined, Pump);
+        b.JoinOrCreate("arena", new RoomOptions());
+        Until(() => b.State == ClientState.Joined && a.Players.Count == 2, Pump);
+        var heard = new List<int>();
+        b.EventReceived += e => heard.Add((int)e.Args[0]!);
+
+        // Strangers: datagrams the UDP library itself must turn away, never reaching the server's handler.
+        var rng = new Random(4);
+        using (var stranger = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+        {
+            for (var i = 0; i < 20_000; i++)
+            {
+                var garbage = new byte[rng.Next(1, 200)];
+                rng.NextBytes(garbage);
+                stranger.SendTo(garbage, new IPEndPoint(IPAddress.Loopback, server.Port));
+                if (i % 1000 == 0)
+                {
+                    Pump();
+                }
+            }
+        }
+        // Attackers: connected links sending protocol garbage until the server drops them, one after the other.
+        var handledBefore = server.Stats.Handled;
+        var attackers = 0;
+        while (server.Stats.Handled - handledBefore < 3_000)
+        {
+            var attacker = new LinkWatcher(new UdpClientTransport("127.0.0.1", server.Port, udp));
+            Until(() => attacker.Up, () => attacker.Pump());
+            for (var i = 0; i < 200 && !attacker.Down; i++)
+            {
+                attacker.Transport.Send(Garbage(rng), rng.Next(2) == 0 ? Channel.Reliable : Channel.Stream);
+                if (i % 20 == 19)
+                {
+                    attacker.Pump();
+                    Pump();
+                }
+            }
+            attacker.Transport.Dispose();
+            // The room carries on meanwhile: one call per attacker, each to arrive in order.
+            a.SendEvent(100, "Count", EventTarget.Others, attackers++);
+        }
+
+        Until(() => heard.Count == attackers, Pump);
+        Assert.Equal(heard.Order(), heard);
+        a.SetRoomProperties(new Dictionary<string, object?> { ["GameStatus"] = 2 });
+        Until(() => b.Room!.Properties.GetValueOrDefault("GameStatus") is 2, Pump);
+        Assert.Equal(ClientState.Joined, b.State);
+        Assert.Contains(serverLines, l => l.Contains("disconnected for sending garbage", StringComparison.Ordinal));
+        Assert.DoesNotContain(serverLines, l => l.StartsWith("[Error]", StringComparison.Ordinal));
+        log.AssertClean();
+    }
+
+    private static void Until(Func<bool> condition, Action pump, double seconds = 20)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(deadline.Elapsed.TotalSeconds < seconds, $"not reached within {seconds} s");
+            pump();
+            Thread.Sleep(1);
+        }
+    }
+
+    private sealed class QueueLog(ConcurrentQueue<string> lines) : IQuorinLog
+    {
+        public void Write(QuorinLogLevel level, string line) => lines.Enqueue($"[{level}] {line}");
+    }
+
+    /// <summary>A bare UDP link to the server that says only whether it is up.</summary>
+    private sealed class LinkWatcher : ITransportSink
+    {
+        public LinkWatcher(UdpClientTransport transport)
+        {
+            Transport = transport;
+            transport.Connect();
+        }
+
+        public UdpClientTransport Transport { get; }
+        public bool Up { get; private set; }
+        public bool Down { get; private set; }
+
+        public void Pump() => Transport.Poll(this);
+
+        void ITransportSink.OnLinkUp(int link) => Up = true;
+
+        void ITransportSink.OnLinkDown(int link, LinkDownReason reason, string detail) => Down = true;
+
+        void ITransportSink.OnData(int link, ReadOnlySpan<byte> data, Channel channel)
+        {
+        }
     }
 }

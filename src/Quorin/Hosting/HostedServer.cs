@@ -53,6 +53,9 @@ public sealed class HostedServer : IDisposable
     /// <summary>The UDP port the server listens on.</summary>
     public int Port { get; }
 
+    /// <summary>The server's running totals; written by the server's thread, so a reader elsewhere sees them a moment late.</summary>
+    public ServerStats Stats => server.Stats;
+
     private void Run()
     {
         var clock = new MonotonicClock();

@@ -119,6 +119,7 @@ public sealed partial class QuorinServer : ITransportSink, IDisposable
         {
             return;
         }
+        Stats.Handled++;
         try
         {
             Dispatch(c, data);

@@ -15,6 +15,9 @@ public sealed class ServerStats
     /// <summary>Bytes sent.</summary>
     public long BytesOut { get; internal set; }
 
+    /// <summary>Datagrams of open links handed to the request handlers (the rest arrived for a link already being dropped).</summary>
+    public long Handled { get; internal set; }
+
     /// <summary>Datagrams dropped as malformed, over a limit or not permitted.</summary>
     public long Rejected { get; internal set; }
 
