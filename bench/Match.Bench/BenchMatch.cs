@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using Dravik.Bots;
 using Dravik.Engine.Diagnostics;
-using Dravik.Lobby;
-using Dravik.Protocol;
-using Dravik.Settings;
 using Dravik.Simulation;
-using Dravik.Startup;
 using Quorin.Transport;
 
 namespace Dravik.Match.Bench;
@@ -17,9 +13,6 @@ namespace Dravik.Match.Bench;
 /// </summary>
 internal sealed class BenchMatch : IDisposable
 {
-    private const string RoomName = "bench";
-    private const double SetupTimeoutSeconds = 30;
-
     private readonly Dravik.Simulation.Simulation sim;
     private readonly MatchCase match;
     private readonly KillTally kills = new();
@@ -34,9 +27,8 @@ internal sealed class BenchMatch : IDisposable
             Links = _ => LinkConditions.Wifi,
             Setup = context =>
             {
-                context.Settings.SetString("PlayerName", context.Name);
                 context.Profiler = Meter;
-                GameStart.OpenMenu(context);
+                LobbyMatch.Prepare(context);
             },
         });
     }
@@ -47,27 +39,11 @@ internal sealed class BenchMatch : IDisposable
     /// <summary>Everybody joins (the first creates the room), gets a driver, picks a side and has a soldier.</summary>
     public void Start()
     {
-        if (!sim.ConnectAll(SetupTimeoutSeconds)) throw new InvalidOperationException("not every participant reached the lobby");
-        var mode = match.Mode == GameModes.FreeForAll;
-        // The create form's rules: 600 s rounds in TDM, 900 s in FFA with its default kill limit of 50.
-        var options = RoomCreation.Options(match.Map, sim.Participants.Count, match.Mode, mode ? 900 : 600, mode ? 50 : -1);
-        foreach (var p in sim.Participants)
-        {
-            p.Do(() => p.Network.JoinOrCreate(RoomName, options));
-            if (!sim.RunUntil(() => Controller(p) is { doneSetup: true } && !p.Network.DeliveryPaused, SetupTimeoutSeconds))
-                throw new InvalidOperationException($"{p} never got a running match on {match.Map}: {string.Join(" | ", p.LogLines().TakeLast(3))}");
-            // A bot's brain plays each participant. Made after the HUD and before any soldier, it writes after the HUD's
-            // input pass and before the soldier reads.
-            p.Do(() => p.Scene.CreateObject("Driver").Attach(new BotBrain { skill = BotSkill.Of(BotSkillLevel.Normal) }));
-        }
-        foreach (var p in sim.Participants)
-        {
-            var side = mode ? Side.TeamA : p.Index % 2 == 0 ? Side.TeamA : Side.TeamB;
-            var controller = Controller(p)!;
-            p.Do(() => controller.PrepareRespawn(side, true));
-        }
-        if (!sim.RunUntil(() => sim.Participants.All(p => Controller(p)?.HasSoldier == true), SetupTimeoutSeconds))
-            throw new InvalidOperationException("not every participant got a soldier");
+        // A bot's brain plays each participant. Made after the HUD and before any soldier, it writes after the HUD's
+        // input pass and before the soldier reads.
+        LobbyMatch.Join(sim, match.Map, match.Mode,
+            p => p.Do(() => p.Scene.CreateObject("Driver").Attach(new BotBrain { skill = BotSkill.Of(BotSkillLevel.Normal) })));
+        LobbyMatch.ChooseSides(sim, match.Mode);
     }
 
     /// <summary>Steps <paramref name="seconds"/> of match without measuring, so code paths are compiled and caches warm.</summary>
@@ -119,8 +95,6 @@ internal sealed class BenchMatch : IDisposable
             CollectorPauseSeconds: (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds,
             Problems: [.. sim.Participants.SelectMany(p => p.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => $"{p}: {l}"))]);
     }
-
-    private static Dravik.Match.RoomController? Controller(Participant p) => GameSettings.Of(p.Context).rc;
 
     // Objects made or destroyed anywhere change the count of live components; frames that change none are quiet.
     private int ObjectCount()

@@ -1,11 +1,14 @@
 using System.Diagnostics;
+using Dravik.Content.Maps;
+using Dravik.Engine.Core;
 using Dravik.Engine.Raylib;
 using Dravik.Window.Bench;
 
-// Engine host and raw raylib loop take turns in one window (raylib allows one per process), A B A B, so drift
-// in the machine's load hits both alike.
+// Each case: the engine's window host and a raw raylib loop drawing the same meshes with the same shader take turns
+// in one window (raylib allows one per process), A B A B, so drift in the machine's load hits both alike.
 const int Width = 1280, Height = 720;
-const double PhaseSeconds = 6;
+const double PhaseSeconds = 3;
+const double Goal = 0.8;
 
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -13,38 +16,65 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     return 1;
 }
 
-var context = BoxField.BuildScene(Width, Height);
-BenchOverlay.Add(context);
-using var host = new WindowHost(context, new WindowHostOptions { Audio = false, Width = Width, Height = Height });
-host.RunFrames(30);
-if (args is ["--shot", var shotPath])
-{
-    // For looking at what is measured.
-    using (context.Enter()) Dravik.Engine.Rendering.ScreenCapture.CaptureScreenshot(shotPath);
-    host.RunFrames(1);
-}
-using var raw = new RawLoop();
-for (var i = 0; i < 30; i++) raw.Frame();
+Console.WriteLine($"Window.Bench: frames per second of the engine's window host against a raw Raylib-cs loop that draws what");
+Console.WriteLine($"the same camera sees with the same meshes, textures, lit shader and instancing, straight into a {Width}x{Height}");
+Console.WriteLine("window (the host draws straight into it too, as the window is its logical screen); sun shadows off on both sides.");
+Console.WriteLine("drawn: mesh renderers the engine drew / the raw loop drew, per frame.");
+Console.WriteLine($"load at start: {File.ReadAllText("/proc/loadavg").Trim()}");
+var options = new WindowHostOptions { Audio = false, Width = Width, Height = Height };
+List<(string Name, Func<EngineContext> Build)> cases =
+[
+    ($"{BoxField.Count} lit boxes in 8 materials", () => BoxField.BuildScene(Width, Height)),
+    .. MapLibrary.MapNames.Select(map => ($"{map}, from a spawn view", (Func<EngineContext>)(() => MapView.Build(map, Width, Height)))),
+];
 
-double hostFrames = 0, hostSeconds = 0, rawFrames = 0, rawSeconds = 0;
-long hostBytes = 0;
-for (var round = 0; round < 2; round++)
+Console.WriteLine($"{"case",-34} {"engine fps",11} {"raw fps",9} {"ratio",7} {"drawn",11} {"bytes/frame",12}");
+var lowest = (Ratio: double.MaxValue, Name: "");
+foreach (var (name, build) in cases)
 {
-    var (frames, seconds, bytes) = Measure(() => host.Step(1f / 60f));
-    hostFrames += frames; hostSeconds += seconds; hostBytes += bytes;
-    (frames, seconds, _) = Measure(raw.Frame);
-    rawFrames += frames; rawSeconds += seconds;
+    var context = build();
+    using var host = new WindowHost(context, options);
+    host.RunFrames(30);
+    using var raw = new RawScene(context, Width, Height);
+    for (var i = 0; i < 30; i++) raw.Frame();
+    var engine = new Tally();
+    var baseline = new Tally();
+    for (var round = 0; round < 2; round++)
+    {
+        engine.Add(Measure(() => host.Step(1f / 60f)));
+        baseline.Add(Measure(raw.Frame));
+    }
+    var ratio = engine.Fps / baseline.Fps;
+    if (ratio < lowest.Ratio) lowest = (ratio, name);
+    Console.WriteLine($"{name,-34} {engine.Fps,11:F1} {baseline.Fps,9:F1} {ratio,7:F2} {$"{host.RenderersDrawn}/{raw.Drawn}",11} {engine.BytesPerFrame,12:F0}");
 }
 
-var hostFps = hostFrames / hostSeconds;
-var rawFps = rawFrames / rawSeconds;
-Console.WriteLine($"scene: {BoxField.Count} lit boxes{BenchOverlay.Description}, {Width}x{Height}, {host.RenderersDrawn} renderers drawn per frame");
-Console.WriteLine($"engine host : {hostFps,7:F1} fps ({1000 / hostFps:F2} ms/frame), {hostBytes / hostFrames:F0} managed bytes allocated per frame");
-Console.WriteLine($"raw raylib  : {rawFps,7:F1} fps ({1000 / rawFps:F2} ms/frame)");
-Console.WriteLine($"ratio       : {hostFps / rawFps:F2} of raw (goal >= 0.80)");
+// The GUI and canvas have no raw counterpart: their cost is the engine's own, measured against the same scene without them.
+{
+    var plain = BoxField.BuildScene(Width, Height);
+    var withOverlay = BoxField.BuildScene(Width, Height);
+    BenchOverlay.Add(withOverlay);
+    double plainFps, overlayFps;
+    using (var host = new WindowHost(plain, options)) { host.RunFrames(30); plainFps = Measure(() => host.Step(1f / 60f)).Fps; }
+    using (var host = new WindowHost(withOverlay, options)) { host.RunFrames(30); overlayFps = Measure(() => host.Step(1f / 60f)).Fps; }
+    Console.WriteLine($"overlay: the boxes{BenchOverlay.Description} run at {overlayFps / plainFps:F2} of the boxes alone (engine against engine)");
+}
+
+// A player's frame in a real match: its soldier, weapon view and HUD, the other player streaming in.
+{
+    using var match = new WindowedMatch(MapLibrary.MapNames[0], Width, Height);
+    using var host = new WindowHost(match.Shown, options);
+    for (var i = 0; i < 120; i++) match.Frame(host.Step);
+    var frames = Measure(() => match.Frame(host.Step));
+    Console.WriteLine($"windowed match ({MapLibrary.MapNames[0]}, 2 players, the first shown with its HUD): {frames.Fps:F1} fps, "
+        + $"{frames.BytesPerFrame:F0} managed bytes per frame (both players, server and links included)");
+}
+
+Console.WriteLine($"load at end: {File.ReadAllText("/proc/loadavg").Trim()}");
+Console.WriteLine($"render: lowest ratio {lowest.Ratio:F2} of raw, on {lowest.Name} (goal >= {Goal:F2})");
 return 0;
 
-static (double Frames, double Seconds, long Bytes) Measure(Action frame)
+static Phase Measure(Action frame)
 {
     var clock = Stopwatch.StartNew();
     var before = GC.GetAllocatedBytesForCurrentThread();
@@ -54,5 +84,28 @@ static (double Frames, double Seconds, long Bytes) Measure(Action frame)
         frame();
         frames++;
     }
-    return (frames, clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before);
+    return new Phase(frames, clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before);
+}
+
+internal readonly record struct Phase(int Frames, double Seconds, long Bytes)
+{
+    public double Fps => Frames / Seconds;
+    public double BytesPerFrame => Bytes / (double)Frames;
+}
+
+internal sealed class Tally
+{
+    private int frames;
+    private double seconds;
+    private long bytes;
+
+    public void Add(Phase phase)
+    {
+        frames += phase.Frames;
+        seconds += phase.Seconds;
+        bytes += phase.Bytes;
+    }
+
+    public double Fps => frames / seconds;
+    public double BytesPerFrame => bytes / (double)frames;
 }

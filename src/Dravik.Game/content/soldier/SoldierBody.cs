@@ -45,13 +45,13 @@ public static class SoldierBody
         var hips = parts.Hips.Owner;
         var spine1 = parts.Spine1.Owner;
         var spine2 = parts.Spine2.Owner;
-        parts.Uniform.Add(Part(hips, "Pelvis", Mesh.Box(new Vector3(0.32f, 0.22f, 0.2f)), Vector3.Zero, SoldierLooks.DefaultUniform));
-        Part(hips, "Belt", Mesh.Box(new Vector3(0.34f, 0.05f, 0.22f)), new Vector3(0, 0.08f, 0), SoldierLooks.Gear);
-        parts.Uniform.Add(Part(spine1, "Abdomen", Mesh.Box(new Vector3(0.3f, 0.24f, 0.19f)), new Vector3(0, 0.1f, 0), SoldierLooks.DefaultUniform));
-        parts.Uniform.Add(Part(spine2, "Chest", Mesh.Box(new Vector3(0.4f, 0.32f, 0.23f)), new Vector3(0, 0.15f, 0), SoldierLooks.DefaultUniform));
-        Part(spine2, "Vest", Mesh.Box(new Vector3(0.36f, 0.26f, 0.27f)), new Vector3(0, 0.13f, 0), SoldierLooks.Gear);
-        Part(spine2, "Pouches", Mesh.Box(new Vector3(0.28f, 0.08f, 0.31f)), new Vector3(0, 0.03f, 0), SoldierLooks.Gear);
-        Part(parts.Neck.Owner, "NeckMesh", Mesh.Cylinder(0.06f, 0.12f, 12), new Vector3(0, 0.04f, 0), SoldierLooks.Skin);
+        parts.Uniform.Add(Part(hips, "Pelvis", SharedMeshes.Box(new Vector3(0.32f, 0.22f, 0.2f)), Vector3.Zero, SoldierLooks.DefaultUniform));
+        Part(hips, "Belt", SharedMeshes.Box(new Vector3(0.34f, 0.05f, 0.22f)), new Vector3(0, 0.08f, 0), SoldierLooks.Gear);
+        parts.Uniform.Add(Part(spine1, "Abdomen", SharedMeshes.Box(new Vector3(0.3f, 0.24f, 0.19f)), new Vector3(0, 0.1f, 0), SoldierLooks.DefaultUniform));
+        parts.Uniform.Add(Part(spine2, "Chest", SharedMeshes.Box(new Vector3(0.4f, 0.32f, 0.23f)), new Vector3(0, 0.15f, 0), SoldierLooks.DefaultUniform));
+        Part(spine2, "Vest", SharedMeshes.Box(new Vector3(0.36f, 0.26f, 0.27f)), new Vector3(0, 0.13f, 0), SoldierLooks.Gear);
+        Part(spine2, "Pouches", SharedMeshes.Box(new Vector3(0.28f, 0.08f, 0.31f)), new Vector3(0, 0.03f, 0), SoldierLooks.Gear);
+        Part(parts.Neck.Owner, "NeckMesh", SharedMeshes.Cylinder(0.06f, 0.12f, 12), new Vector3(0, 0.04f, 0), SoldierLooks.Skin);
 
         parts.TorsoBoxes.Add(Box(hips, new Vector3(0.34f, 0.24f, 0.24f), Vector3.Zero));
         parts.TorsoBoxes.Add(Box(spine1, new Vector3(0.32f, 0.24f, 0.24f), new Vector3(0, 0.1f, 0)));
@@ -61,10 +61,10 @@ public static class SoldierBody
     private static void DressHead(BodyParts parts)
     {
         var head = parts.Head.Owner;
-        Part(head, "Face", Mesh.Sphere(0.11f, 16, 12), new Vector3(0, 0.1f, 0.005f), SoldierLooks.Skin);
-        var helmet = Part(head, "Helmet", Mesh.Sphere(0.13f, 16, 12), new Vector3(0, 0.15f, -0.01f), SoldierLooks.Gear);
+        Part(head, "Face", SharedMeshes.Sphere(0.11f, 16, 12), new Vector3(0, 0.1f, 0.005f), SoldierLooks.Skin);
+        var helmet = Part(head, "Helmet", SharedMeshes.Sphere(0.13f, 16, 12), new Vector3(0, 0.15f, -0.01f), SoldierLooks.Gear);
         helmet.Transform.LocalScale = new Vector3(1.02f, 0.75f, 1.05f);
-        Part(head, "Goggles", Mesh.Box(new Vector3(0.17f, 0.045f, 0.04f)), new Vector3(0, 0.12f, 0.1f), SoldierLooks.Visor);
+        Part(head, "Goggles", SharedMeshes.Box(new Vector3(0.17f, 0.045f, 0.04f)), new Vector3(0, 0.12f, 0.1f), SoldierLooks.Visor);
 
         var box = head.Add<SphereCollider>();
         box.Radius = 0.14f;
@@ -76,9 +76,9 @@ public static class SoldierBody
     private static void DressArm(BodyParts parts, Limb arm)
     {
         const float upper = Skeleton.UpperArmLength, fore = Skeleton.ForearmLength;
-        parts.Uniform.Add(Part(arm.Upper.Owner, "UpperArmMesh", Mesh.Capsule(0.065f, upper + 0.04f, 12, 8), new Vector3(0, -upper / 2, 0), SoldierLooks.DefaultUniform));
-        parts.Uniform.Add(Part(arm.Lower.Owner, "ForearmMesh", Mesh.Capsule(0.055f, fore + 0.03f, 12, 8), new Vector3(0, -fore / 2, 0), SoldierLooks.DefaultUniform));
-        Part(arm.End.Owner, "Glove", Mesh.Box(new Vector3(0.08f, 0.11f, 0.06f)), new Vector3(0, -0.05f, 0), SoldierLooks.Gloves);
+        parts.Uniform.Add(Part(arm.Upper.Owner, "UpperArmMesh", SharedMeshes.Capsule(0.065f, upper + 0.04f, 12, 8), new Vector3(0, -upper / 2, 0), SoldierLooks.DefaultUniform));
+        parts.Uniform.Add(Part(arm.Lower.Owner, "ForearmMesh", SharedMeshes.Capsule(0.055f, fore + 0.03f, 12, 8), new Vector3(0, -fore / 2, 0), SoldierLooks.DefaultUniform));
+        Part(arm.End.Owner, "Glove", SharedMeshes.Box(new Vector3(0.08f, 0.11f, 0.06f)), new Vector3(0, -0.05f, 0), SoldierLooks.Gloves);
         parts.LimbBoxes.Add(Capsule(arm.Upper.Owner, 0.075f, upper + 0.05f, new Vector3(0, -upper / 2, 0)));
         parts.LimbBoxes.Add(Capsule(arm.Lower.Owner, 0.065f, fore + 0.12f, new Vector3(0, -fore / 2 - 0.04f, 0)));
     }
@@ -86,10 +86,10 @@ public static class SoldierBody
     private static void DressLeg(BodyParts parts, Limb leg)
     {
         const float thigh = Skeleton.ThighLength, shin = Skeleton.ShinLength;
-        parts.Uniform.Add(Part(leg.Upper.Owner, "ThighMesh", Mesh.Capsule(0.085f, thigh + 0.04f, 12, 8), new Vector3(0, -thigh / 2, 0), SoldierLooks.DefaultUniform));
-        parts.Uniform.Add(Part(leg.Lower.Owner, "ShinMesh", Mesh.Capsule(0.07f, shin, 12, 8), new Vector3(0, -shin / 2, 0), SoldierLooks.DefaultUniform));
+        parts.Uniform.Add(Part(leg.Upper.Owner, "ThighMesh", SharedMeshes.Capsule(0.085f, thigh + 0.04f, 12, 8), new Vector3(0, -thigh / 2, 0), SoldierLooks.DefaultUniform));
+        parts.Uniform.Add(Part(leg.Lower.Owner, "ShinMesh", SharedMeshes.Capsule(0.07f, shin, 12, 8), new Vector3(0, -shin / 2, 0), SoldierLooks.DefaultUniform));
         // The foot bone is at the ankle, on the ground when standing: the boot rests on it.
-        Part(leg.End.Owner, "Boot", Mesh.Box(new Vector3(0.12f, 0.09f, 0.26f)), new Vector3(0, 0.045f, 0.05f), SoldierLooks.Gear);
+        Part(leg.End.Owner, "Boot", SharedMeshes.Box(new Vector3(0.12f, 0.09f, 0.26f)), new Vector3(0, 0.045f, 0.05f), SoldierLooks.Gear);
         parts.LimbBoxes.Add(Capsule(leg.Upper.Owner, 0.095f, thigh + 0.05f, new Vector3(0, -thigh / 2, 0)));
         parts.LimbBoxes.Add(Capsule(leg.Lower.Owner, 0.08f, shin + 0.1f, new Vector3(0, -shin / 2, 0)));
     }

@@ -73,14 +73,14 @@ public static class SoldierFirstPerson
     {
         var arm = parent.CreateChild(name);
         var sleeve = arm.CreateChild("Sleeve").Add<MeshRenderer>();
-        sleeve.Mesh = Mesh.Cylinder(0.042f, 1f, 12);
+        sleeve.Mesh = SharedMeshes.Cylinder(0.042f, 1f, 12);
         sleeve.Transform.LocalPosition = new Vector3(0, 0.46f, 0);
         sleeve.Transform.LocalScale = new Vector3(1, 0.92f, 1);
         sleeve.SharedMaterial = sleeves;
         var glove = arm.CreateChild("Glove").Add<MeshRenderer>();
         // Tall in the unit arm: a forearm is about half a unit long, which squashes it to a hand's height.
         // Wider than a handguard, so the fingers show on both sides of the gun.
-        glove.Mesh = Mesh.Box(new Vector3(0.085f, 0.2f, 0.07f));
+        glove.Mesh = SharedMeshes.Box(new Vector3(0.085f, 0.2f, 0.07f));
         glove.Transform.LocalPosition = new Vector3(0, 0.97f, 0);
         glove.SharedMaterial = SoldierLooks.Gloves;
         arm.Active = false;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Dravik.Engine.Maths;
 using Dravik.Engine.Rendering;
@@ -18,20 +17,17 @@ internal static class WeaponPalette
     public static readonly Material FlashStar = Glow("muzzle flash star", Colour.White, EffectTextures.FlashStar);
     public static readonly Material FlashTongue = Glow("muzzle flash tongue", Colour.White, EffectTextures.FlashTongue);
 
-    private static readonly ConcurrentDictionary<(char Shape, Vector3 Size), Mesh> Meshes = new();
-
     /// <summary>Light itself: drawn in its own colour and added to the picture behind it.</summary>
     public static Material Glow(string name, Colour colour, Texture2D? texture = null) =>
         new(name, colour) { Texture = texture, Blend = MaterialBlend.Additive, Unlit = true };
 
-    // Every soldier of every participant in the process draws these, so each is frozen as it is built.
-    public static Mesh Box(Vector3 size) => Meshes.GetOrAdd(('b', size), static key => Mesh.Box(key.Size).Freeze());
+    // Every soldier of every participant in the process draws these.
+    public static Mesh Box(Vector3 size) => SharedMeshes.Box(size);
 
-    /// <summary>A cylinder along Y of radius <c>size.X</c> and length <c>size.Y</c>.</summary>
-    public static Mesh Cylinder(float radius, float length) =>
-        Meshes.GetOrAdd(('c', new Vector3(radius, length, 0)), static key => Mesh.Cylinder(key.Size.X, key.Size.Y, 14).Freeze());
+    /// <summary>A cylinder along Y.</summary>
+    public static Mesh Cylinder(float radius, float length) => SharedMeshes.Cylinder(radius, length, 14);
 
-    public static Mesh Quad(float width, float height) => Meshes.GetOrAdd(('q', new Vector3(width, height, 0)), static key => Mesh.Quad(key.Size.X, key.Size.Y));
+    public static Mesh Quad(float width, float height) => SharedMeshes.Quad(width, height);
 
-    public static Mesh Sphere(float radius) => Meshes.GetOrAdd(('s', new Vector3(radius)), static key => Mesh.Sphere(key.Size.X, 10, 8).Freeze());
+    public static Mesh Sphere(float radius) => SharedMeshes.Sphere(radius, 10, 8);
 }
