@@ -47,7 +47,9 @@ public sealed partial class MultiplayerChat
         Gui.Colour = ButtonTint;
         if (Clicked(Gui.Button(new GuiRect(5, 5, 100, 30), "Chat"))) OpenInput(ChatState.Public, "Say:");
         if (Clicked(Gui.Button(new GuiRect(110, 5, 100, 30), "Team Chat"))) OpenInput(ChatState.Team, "Say [TEAM]:");
-        if (Clicked(Gui.Button(new GuiRect(215, 5, 100, 30), "Scoreboard"))) rc?.ShowScoreboard();
+        // On a portrait screen the round clock sits where the third button would: it moves to the right edge.
+        var scoreboard = Presentation.ScreenShape.IsPortrait(Context.Screen) ? new GuiRect(Context.Screen.Width - 105, 5, 100, 30) : new GuiRect(215, 5, 100, 30);
+        if (Clicked(Gui.Button(scoreboard, "Scoreboard"))) rc?.ShowScoreboard();
     }
 
     private bool Clicked(bool pressed) => rc?.Clicked(pressed) ?? pressed;

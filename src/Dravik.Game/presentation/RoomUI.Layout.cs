@@ -23,6 +23,15 @@ public sealed partial class RoomUI
 
     private SceneObject canvasObject = null!;
 
+    /// <summary>How far below the top edge the first feed line hangs: clear of the round clock and the respawn line in portrait.</summary>
+    public const float LandscapeFeedTop = 10;
+    public const float PortraitFeedTop = 90;
+
+    /// <summary>The buy and refill prompts' heights on a portrait screen: above the highest touch button (299).</summary>
+    public static readonly (float Buy, float Refill) PortraitPromptHeights = (320, 370);
+
+    private float feedTop = LandscapeFeedTop;
+
     /// <summary>Builds the HUD canvas from the screen size of this moment; it is never rebuilt.</summary>
     public void InitializeGUI()
     {
@@ -56,9 +65,14 @@ public sealed partial class RoomUI
         redScreen = OnCanvas(HudElements.Image(scene, "Red Screen", Centre, Centre, new(64, 64), whiteTexture, Colour.White with { A = 0 }), w / 2, h / 2);
 
         var shadow = settings.textShadowColor;
+        // On a portrait screen the two prompts (and so their tap zones) rise above the touch buttons, and the feed
+        // hangs below the round clock; a landscape screen keeps the layout exactly as it is.
+        var portrait = ScreenShape.IsPortrait(w, h);
+        var (buyY, refillY) = portrait ? PortraitPromptHeights : (100f, 150f);
+        feedTop = portrait ? PortraitFeedTop : LandscapeFeedTop;
         respawnTimeText = BuildPrompt("RrespawnTimeText", "RrespawnTimeTextShadow", new HudTextLook(font, lineSize, hud, TopLeft, TopLeft, new(350, 25), GuiAlignment.LowerLeft), "Respawn time text", shadow, new(10, h - 55), new(11, h - 56));
-        buyMenuText = BuildPrompt("BuyMenuText", "BuyMenuTextShadow", new HudTextLook(font, lineSize, hud, BottomCentre, BottomCentre, new(400, 50), GuiAlignment.MiddleCentre), "Buy Menu Text", shadow, new(w / 2, 100), new(w / 2 + 1, 99));
-        refillAmmoText = BuildPrompt("RefillAmmoText", "RefillAmmoTextShadow", new HudTextLook(font, lineSize, hud, BottomCentre, BottomCentre, new(400, 25), GuiAlignment.MiddleCentre), "Refill Ammo Text", shadow, new(w / 2, 150), new(w / 2 + 1, 149));
+        buyMenuText = BuildPrompt("BuyMenuText", "BuyMenuTextShadow", new HudTextLook(font, lineSize, hud, BottomCentre, BottomCentre, new(400, 50), GuiAlignment.MiddleCentre), "Buy Menu Text", shadow, new(w / 2, buyY), new(w / 2 + 1, buyY - 1));
+        refillAmmoText = BuildPrompt("RefillAmmoText", "RefillAmmoTextShadow", new HudTextLook(font, lineSize, hud, BottomCentre, BottomCentre, new(400, 25), GuiAlignment.MiddleCentre), "Refill Ammo Text", shadow, new(w / 2, refillY), new(w / 2 + 1, refillY - 1));
 
         sniperScope = OnCanvas(HudElements.Image(scene, "Sniper Scope", Centre, Centre, new(64, 64), null, Colour.White), w / 2, h / 2);
         sniperScope.Owner.Active = false;

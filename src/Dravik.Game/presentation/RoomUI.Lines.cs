@@ -19,9 +19,9 @@ public sealed partial class RoomUI
             }
             var (coloured, plain) = FeedLine(entries[i], settings.HUDColor);
             var drop = 25 * i;
-            // Pivots are top-right corners: slot 0 hangs 10 pixels below the top-right corner.
-            HudElements.PlaceAt(pair.textShadow!, w - 10 + 1, h - 10 - drop - 1);
-            HudElements.PlaceAt(pair.mainText!, w - 10, h - 10 - drop);
+            // Pivots are top-right corners: slot 0 hangs feedTop pixels (10 in landscape) below the top-right corner.
+            HudElements.PlaceAt(pair.textShadow!, w - 10 + 1, h - feedTop - drop - 1);
+            HudElements.PlaceAt(pair.mainText!, w - 10, h - feedTop - drop);
             pair.textShadow!.Text = plain;
             pair.mainText!.Text = coloured;
         }

@@ -149,7 +149,9 @@ public sealed partial class RoomUI
         if (OnButton(jumpButton, touchPos, sw, sh)) settings.mobileJumping = true;
         if (OnButton(switchWeaponButton, touchPos, sw, sh)) settings.switchWeaponIndex += 1;
 
-        if (InRefillZone(touchPos, sw, sh) && !settings.menuOpened)
+        // The refill zone starts just under the refill prompt's shadow: 140 pixels up in landscape.
+        var refillFloor = (refillAmmoText.textShadow?.Rect.Position.Y ?? 149) - 9;
+        if (InRefillZone(touchPos, sw, sh, refillFloor) && !settings.menuOpened)
         {
             refillAmmoTapID = touchID;
             settings.refillingAmmo = true;
@@ -161,8 +163,8 @@ public sealed partial class RoomUI
         }
     }
 
-    /// <summary>Over the refill prompt: the middle band, more than 140 pixels above the bottom edge (top-left pixels in).</summary>
-    public static bool InRefillZone(Vector2 touchPos, int sw, int sh) => InMiddleBand(touchPos, sw) && sh - touchPos.Y > 140;
+    /// <summary>Over the refill prompt: the middle band, more than <paramref name="floor"/> pixels (140 in landscape) above the bottom edge (top-left pixels in).</summary>
+    public static bool InRefillZone(Vector2 touchPos, int sw, int sh, float floor = 140) => InMiddleBand(touchPos, sw) && sh - touchPos.Y > floor;
 
     /// <summary>Over the buy prompt: the middle band, within 45 pixels above the prompt shadow's screen y.</summary>
     public static bool InBuyZone(Vector2 touchPos, int sw, int sh, float promptY)

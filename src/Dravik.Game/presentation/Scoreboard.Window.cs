@@ -16,7 +16,12 @@ public sealed partial class Scoreboard
         Gui.Skin = GameSettings.Of(Context).guiSkin!;
         if (!Network.InRoom || rc is null) return;
         int halfWidth = Context.Screen.Width / 2, halfHeight = Context.Screen.Height / 2;
-        Gui.Window(0, new GuiRect(halfWidth - 425, halfHeight - 250, 850, 500), ScoreboardWindow, "");
+        if (ScreenShape.IsPortrait(Context.Screen))
+        {
+            var size = PortraitSize(Context.Screen.Width, Context.Screen.Height);
+            Gui.Window(0, new GuiRect(halfWidth - (int)size.X / 2, halfHeight - (int)size.Y / 2, size.X, size.Y), PortraitWindow, "");
+        }
+        else Gui.Window(0, new GuiRect(halfWidth - 425, halfHeight - 250, 850, 500), ScoreboardWindow, "");
     }
 
     /// <summary>The window's contents, in window coordinates.</summary>
@@ -25,41 +30,53 @@ public sealed partial class Scoreboard
         if (rc is not { } match) return;
         var settings = GameSettings.Of(Context);
         var tdm = match.currentGameMode == GameModes.TeamDeathmatch;
-        var ffa = match.currentGameMode == GameModes.FreeForAll;
+        DrawHeader(match, settings, new GuiRect(15, 0, 750, 35), new GuiRect(820, 5, 25, 25));
+        DrawBotButtons(match, new GuiRect(520, 5, 140, 25), new GuiRect(670, 5, 140, 25));
+        DrawButtons(match, settings, new ButtonPlaces(
+            TeamA: new GuiRect(15, 50, 150, 30), TeamB: new GuiRect(175, 50, 150, 30), JoinGame: new GuiRect(15, 50, 310, 30),
+            Spectator: new GuiRect(335, 50, 150, 30), Options: new GuiRect(495, 50, 150, 30), Leave: new GuiRect(655, 50, 150, 30)));
+        DrawCaptions(match, settings, tdm);
+        DrawPlayers(match, tdm);
+    }
+
+    /// <summary>Where the side-choice, options and leave buttons go in one layout of the window.</summary>
+    private readonly record struct ButtonPlaces(GuiRect TeamA, GuiRect TeamB, GuiRect JoinGame, GuiRect Spectator, GuiRect Options, GuiRect Leave);
+
+    private static void DrawHeader(RoomController match, GameSettings settings, GuiRect header, GuiRect close)
+    {
         var session = Network.Session;
+        Gui.Label(header, session.RoomName + " - " + Number(session.Players.Count) + "/" + Number(session.MaxPlayers) + " - " + match.currentGameMode);
+        if (match.Clicked(Gui.Button(close, "", settings.closeButtonStyle))) match.showScoreBoard = false;
+    }
 
-        Gui.Label(new GuiRect(15, 0, 750, 35), session.RoomName + " - " + Number(session.Players.Count) + "/" + Number(session.MaxPlayers) + " - " + match.currentGameMode);
-        if (match.Clicked(Gui.Button(new GuiRect(820, 5, 25, 25), "", settings.closeButtonStyle))) match.showScoreBoard = false;
-        DrawBotButtons(match);
-
+    /// <summary>The side choice ("TDM": both teams; "FFA": "Join Game"), "Spectator", "Options" and "Leave Room".</summary>
+    private static void DrawButtons(RoomController match, GameSettings settings, in ButtonPlaces at)
+    {
         var noCountdown = match.currentRespawnTime == -1;
-        if (tdm)
+        if (match.currentGameMode == GameModes.TeamDeathmatch)
         {
             int a = match.teamAPlayers.Count, b = match.teamBPlayers.Count;
             Gui.Enabled = SideOpen(match.ourTeam, Side.TeamA, a, b) && noCountdown;
-            if (match.Clicked(Gui.Button(new GuiRect(15, 50, 150, 30), settings.teamAName))) match.PrepareRespawn(Side.TeamA, true);
+            if (match.Clicked(Gui.Button(at.TeamA, settings.teamAName))) match.PrepareRespawn(Side.TeamA, true);
             Gui.Enabled = SideOpen(match.ourTeam, Side.TeamB, b, a) && noCountdown;
-            if (match.Clicked(Gui.Button(new GuiRect(175, 50, 150, 30), settings.teamBName))) match.PrepareRespawn(Side.TeamB, true);
+            if (match.Clicked(Gui.Button(at.TeamB, settings.teamBName))) match.PrepareRespawn(Side.TeamB, true);
         }
-        if (ffa)
+        if (match.currentGameMode == GameModes.FreeForAll)
         {
             Gui.Enabled = match.ourTeam == Side.Spectator && noCountdown;
-            if (match.Clicked(Gui.Button(new GuiRect(15, 50, 310, 30), "Join Game"))) match.PrepareRespawn(Side.TeamA, true);
+            if (match.Clicked(Gui.Button(at.JoinGame, "Join Game"))) match.PrepareRespawn(Side.TeamA, true);
         }
         Gui.Enabled = match.ourTeam != Side.Spectator && noCountdown;
-        if (match.Clicked(Gui.Button(new GuiRect(335, 50, 150, 30), "Spectator"))) match.PrepareRespawn(Side.Spectator, true);
+        if (match.Clicked(Gui.Button(at.Spectator, "Spectator"))) match.PrepareRespawn(Side.Spectator, true);
         Gui.Enabled = true;
 
-        if (match.Clicked(Gui.Button(new GuiRect(495, 50, 150, 30), "Options")))
+        if (match.Clicked(Gui.Button(at.Options, "Options")))
         {
             match.showOptions = true;
             match.showScoreBoard = false;
             match.showBuyMenu = false;
         }
-        if (match.Clicked(Gui.Button(new GuiRect(655, 50, 150, 30), "Leave Room"))) match.LeaveRoom();
-
-        DrawCaptions(match, settings, tdm);
-        DrawPlayers(match, tdm);
+        if (match.Clicked(Gui.Button(at.Leave, "Leave Room"))) match.LeaveRoom();
     }
 
     /// <summary>A side can be joined from another side when it is smaller, or by a spectator when both are even.</summary>
@@ -84,7 +101,7 @@ public sealed partial class Scoreboard
         Gui.Colour = Colour.White;
     }
 
-    private static void Shadowed(float x, float y, string text, Colour colour, Colour shadow)
+    internal static void Shadowed(float x, float y, string text, Colour colour, Colour shadow)
     {
         Gui.Colour = shadow;
         Gui.Label(new GuiRect(x + 1, y + 1, 300, 35), text);
@@ -92,10 +109,10 @@ public sealed partial class Scoreboard
         Gui.Label(new GuiRect(x, y, 300, 35), text);
     }
 
-    private static void WhiteCaption(float x, string text)
+    private static void WhiteCaption(float x, string text, float y = 80)
     {
         Gui.Colour = Colour.White;
-        Gui.Label(new GuiRect(x, 80, 300, 35), text);
+        Gui.Label(new GuiRect(x, y, 300, 35), text);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using System.Numerics;
 
 namespace Dravik.Engine.ImmediateGui;
 
@@ -43,6 +44,29 @@ public sealed class GuiDrawList
     {
         if (segments.Count == 0) BeginSegment(0);
         staging.Add(command);
+    }
+
+    /// <summary>Where the next staged command and span will go, for <see cref="ScaleSince"/>.</summary>
+    internal (int Command, int Span) Mark() => (staging.Count, spans.Count);
+
+    /// <summary>
+    /// Scales everything staged since <paramref name="command"/> (and the spans since <paramref name="span"/>) about
+    /// <paramref name="origin"/>: rectangles, clips, pivots, text positions and sizes. Nine-slice borders keep their size.
+    /// </summary>
+    internal void ScaleSince(int command, int span, Vector2 origin, float scale)
+    {
+        GuiRect Scaled(GuiRect r) => new(origin.X + (r.X - origin.X) * scale, origin.Y + (r.Y - origin.Y) * scale, r.Width * scale, r.Height * scale);
+        int Size(int fontSize) => Math.Max(1, (int)MathF.Round(fontSize * scale));
+        for (var i = command; i < staging.Count; i++)
+        {
+            var c = staging[i];
+            staging[i] = c with { Rect = Scaled(c.Rect), Clip = Scaled(c.Clip), Pivot = origin + (c.Pivot - origin) * scale, FontSize = Size(c.FontSize) };
+        }
+        for (var i = span; i < spans.Count; i++)
+        {
+            var s = spans[i];
+            spans[i] = s with { Position = origin + (s.Position - origin) * scale, FontSize = Size(s.FontSize) };
+        }
     }
 
     /// <summary>Orders the staged commands by segment key, keeping call order within equal keys.</summary>

@@ -61,7 +61,7 @@ public sealed partial class GuiSystem
     {
         if (Pass != GuiPass.Repaint || !Enabled || local.IsDegenerate) return false;
         if (pointerWindow != CurrentWindowKey) return false;
-        var mouse = context.Input.MousePosition;
+        var mouse = Mouse;
         return Clip.Contains(mouse) && local.Offset(Offset).Contains(mouse);
     }
 

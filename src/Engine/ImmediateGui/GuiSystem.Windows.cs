@@ -28,6 +28,7 @@ public sealed partial class GuiSystem
         public bool Enabled;
         public int Depth;
         public int Rank;
+        public float Scale = 1;
     }
 
     private readonly List<WindowCall> windowPool = [];
@@ -37,7 +38,9 @@ public sealed partial class GuiSystem
 
     /// <summary>
     /// Declares a window; its contents run after the other GUI of the pass, in window order, with coordinates
-    /// relative to the window. Returns the rectangle moved by any drag (see <see cref="DragWindow"/>).
+    /// relative to the window. A window that does not fit on the screen is shown scaled down about its centre and
+    /// moved inside (its contents keep their own coordinates, and the pointer is mapped back into them); one that
+    /// fits is shown exactly where asked. Returns the rectangle moved by any drag (see <see cref="DragWindow"/>).
     /// </summary>
     public GuiRect Window(int id, GuiRect rect, Action<int> contents, string? title, GuiStyle? style)
     {
@@ -50,7 +53,7 @@ public sealed partial class GuiSystem
         if (windowPoolUsed == windowPool.Count) windowPool.Add(new WindowCall());
         var call = windowPool[windowPoolUsed++];
         call.Id = id;
-        call.Rect = rect.Offset(Offset);
+        (call.Rect, call.Scale) = FitOnScreen(rect.Offset(Offset));
         call.Contents = contents;
         call.Title = title;
         call.Style = style ?? Skin.Window;
@@ -79,6 +82,35 @@ public sealed partial class GuiSystem
         }
         if (input.MouseDelta != Vector2.Zero)
             dragOffsets[window.Id] = dragOffsets.GetValueOrDefault(window.Id) + input.MouseDelta;
+    }
+
+    /// <summary>Keeps a window off the screen edges: room to spare from <see cref="ScreenMargin"/> of the edges.</summary>
+    public const int ScreenMargin = 8;
+
+    /// <summary>Where a window is shown and at what scale: as asked when it lies on the screen, else shrunk and moved in.</summary>
+    private (GuiRect Shown, float Scale) FitOnScreen(GuiRect asked)
+    {
+        var screen = ScreenRect;
+        if (asked.IsDegenerate || screen.IsDegenerate || (asked.X >= 0 && asked.Y >= 0 && asked.XMax <= screen.Width && asked.YMax <= screen.Height))
+            return (asked, 1);
+        var room = new Vector2(MathF.Max(1, screen.Width - 2 * ScreenMargin), MathF.Max(1, screen.Height - 2 * ScreenMargin));
+        var scale = MathF.Min(1, MathF.Min(room.X / asked.Width, room.Y / asked.Height));
+        var size = asked.Size * scale;
+        var centre = asked.Centre;
+        var x = Math.Clamp(centre.X - size.X / 2, ScreenMargin, MathF.Max(ScreenMargin, screen.Width - ScreenMargin - size.X));
+        var y = Math.Clamp(centre.Y - size.Y / 2, ScreenMargin, MathF.Max(ScreenMargin, screen.Height - ScreenMargin - size.Y));
+        return (new GuiRect(x, y, size.X, size.Y), scale);
+    }
+
+    /// <summary>The pointer in the coordinates a scaled window's contents are laid out in; the screen's elsewhere.</summary>
+    private Vector2 Mouse
+    {
+        get
+        {
+            var mouse = context.Input.MousePosition;
+            if (currentWindow is not { Scale: < 1 } w) return mouse;
+            return w.Rect.Position + (mouse - w.Rect.Position) / w.Scale;
+        }
     }
 
     /// <summary>Puts a window in front of the others from the next frame on.</summary>
@@ -142,17 +174,23 @@ public sealed partial class GuiSystem
             Enabled = w.Enabled;
             controlCounter = 0;
             if (Pass == GuiPass.Repaint) DrawList.BeginSegment(SegmentKey(w.Depth, 1 + i));
-            var local = new GuiRect(w.Rect.X - Offset.X, w.Rect.Y - Offset.Y, w.Rect.Width, w.Rect.Height);
+            var (firstCommand, firstSpan) = DrawList.Mark();
+            // A shrunk window is painted at its own size from its shown corner, then scaled into place.
+            var laidOut = w.Scale < 1 ? new GuiRect(w.Rect.X, w.Rect.Y, w.Rect.Width / w.Scale, w.Rect.Height / w.Scale) : w.Rect;
+            var local = new GuiRect(laidOut.X - Offset.X, laidOut.Y - Offset.Y, laidOut.Width, laidOut.Height);
             if (!w.Rect.IsDegenerate)
             {
+                // A shrunk window's frame is clipped by its own laid-out rectangle, which the scaling brings on screen.
+                spaces.Add((Offset, w.Scale < 1 ? laidOut : Clip));
                 PaintBackground(local, w.Style, ControlLook.Normal);
                 var titleBar = new GuiRect(local.X + w.Style.Padding.Left, local.Y, local.Width - w.Style.Padding.Horizontal, w.Style.Padding.Top);
                 PaintContentIn(titleBar, local, w.Title, w.Style, ControlLook.Normal);
+                spaces.RemoveAt(spaces.Count - 1);
             }
             else if (Pass == GuiPass.Repaint) ReportOnce("window-rect", $"GUI: window {w.Id} has an empty rectangle");
-            spaces.Add((w.Rect.Position, ScreenRect.Intersect(w.Rect)));
+            spaces.Add((laidOut.Position, w.Scale < 1 ? laidOut : ScreenRect.Intersect(laidOut)));
             BeginLayoutScope(new GuiRect(w.Style.Padding.Left, w.Style.Padding.Top,
-                w.Rect.Width - w.Style.Padding.Horizontal, w.Rect.Height - w.Style.Padding.Vertical));
+                laidOut.Width - w.Style.Padding.Horizontal, laidOut.Height - w.Style.Padding.Vertical));
             var spacesDepth = spaces.Count;
             try
             {
@@ -165,6 +203,7 @@ public sealed partial class GuiSystem
             while (spaces.Count > spacesDepth) spaces.RemoveAt(spaces.Count - 1);
             EndLayoutScope();
             spaces.RemoveAt(spaces.Count - 1);
+            if (Pass == GuiPass.Repaint && w.Scale < 1) DrawList.ScaleSince(firstCommand, firstSpan, w.Rect.Position, w.Scale);
         }
         currentWindow = null;
     }

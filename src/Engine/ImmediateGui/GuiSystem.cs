@@ -66,7 +66,7 @@ public sealed partial class GuiSystem
     public string Tooltip { get; private set; } = "";
 
     /// <summary>Pointer position in the coordinates of the current group, window or scroll view.</summary>
-    public Vector2 PointerPosition => context.Input.MousePosition - Offset;
+    public Vector2 PointerPosition => Mouse - Offset;
 
     private Vector2 Offset => spaces[^1].Offset;
     private GuiRect Clip => spaces[^1].Clip;
