@@ -9,7 +9,7 @@ namespace Dravik.Platform;
 /// <summary>
 /// Calls a notification's method on every live component of one context that defines it. Which types define which
 /// methods is found by reflection once per type, and each method is compiled into a direct call. Each context keeps
-/// the list of its components that handle anything, rebuilt only after components came or went. A handler that
+/// the list of its components that handle anything, joined by each such component as it is created. A handler that
 /// throws is logged and the others still run; a <see cref="NetworkProtocolException"/> is logged as a protocol error.
 /// </summary>
 internal static class NotificationBridge
@@ -24,8 +24,17 @@ internal static class NotificationBridge
     /// <summary>The components of one context that handle at least one notification, in creation order.</summary>
     private sealed class Subscribers
     {
-        public int Generation = -1;
-        public (Component Component, Handler?[] Handlers)[] Components = [];
+        public bool Listening;
+        public readonly List<(Component Component, Handler?[] Handlers)> List = [];
+        // What a notification walks; remade (and the destroyed left out) after a handling component joined.
+        public (Component Component, Handler?[] Handlers)[]? Walk;
+
+        public void Consider(Component component)
+        {
+            if (HandlersOf(component.GetType()) is not { } handlers) return;
+            List.Add((component, handlers));
+            Walk = null;
+        }
     }
 
     public static void Raise(EngineContext context, NetworkNotification notification, params object?[] args)
@@ -50,18 +59,19 @@ internal static class NotificationBridge
         }
     }
 
-    // Rebuilt into a new array, so a rebuild during a handler leaves the walk in progress alone.
+    // A new array after each change, so a change during a handler leaves the walk in progress alone.
     private static (Component Component, Handler?[] Handlers)[] SubscribersOf(EngineContext context)
     {
         var subscribers = context.Singleton<Subscribers>();
-        var registry = context.Components;
-        if (subscribers.Generation == registry.Generation) return subscribers.Components;
-        var found = new List<(Component, Handler?[])>();
-        foreach (var component in registry.All)
-            if (!component.IsDestroyed && HandlersOf(component.GetType()) is { } handlers) found.Add((component, handlers));
-        subscribers.Generation = registry.Generation;
-        subscribers.Components = [.. found];
-        return subscribers.Components;
+        if (!subscribers.Listening)
+        {
+            subscribers.Listening = true;
+            foreach (var component in context.Components.All) subscribers.Consider(component);
+            context.Components.Added += subscribers.Consider;
+        }
+        if (subscribers.Walk is { } walk) return walk;
+        subscribers.List.RemoveAll(static s => s.Component.IsDestroyed);
+        return subscribers.Walk = [.. subscribers.List];
     }
 
     private static Handler?[]? HandlersOf(Type type)

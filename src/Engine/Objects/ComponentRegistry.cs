@@ -24,8 +24,8 @@ public sealed class ComponentRegistry
     /// <summary>Called whenever routines owned by a component must end: its object deactivated or it was destroyed.</summary>
     internal event Action<Component>? RoutinesMustStop;
 
-    /// <summary>Changes whenever a component is added or destroyed, so an index built over <see cref="All"/> knows when it is out of date.</summary>
-    public int Generation { get; private set; }
+    /// <summary>Raised for each component as it joins, before its creation hook, so indexes over components stay current without walking <see cref="All"/>.</summary>
+    public event Action<Component>? Added;
 
     /// <summary>Every live (not destroyed) component, in creation order.</summary>
     public IReadOnlyList<Component> All => all;
@@ -50,7 +50,6 @@ public sealed class ComponentRegistry
     internal void Register(Component component)
     {
         all.Add(component);
-        Generation++;
         var hooks = HookTable.For(component.GetType());
         if ((hooks & Hooks.Update) != 0) updaters.Add(component);
         if ((hooks & Hooks.LateUpdate) != 0) lateUpdaters.Add(component);
@@ -60,6 +59,7 @@ public sealed class ComponentRegistry
         if ((hooks & Hooks.Volumes) != 0) component.Owner.VolumeListeners++;
         awaitingStart.Add(component);
         component.Created = true;
+        Added?.Invoke(component);
         Guard(component, static c => c.OnCreated());
         if (component.IsLive) Guard(component, static c => c.OnEnabled());
     }
@@ -100,7 +100,6 @@ public sealed class ComponentRegistry
         if (component.IsLive) Guard(component, static c => c.OnDisabled());
         Guard(component, static c => c.OnDestroyed());
         component.IsDestroyed = true;
-        Generation++;
         if ((component.Hooks & Hooks.Volumes) != 0) component.Owner.VolumeListeners--;
         RoutinesMustStop?.Invoke(component);
         needsCompaction = true;
