@@ -9,10 +9,12 @@ internal sealed record LoadArguments
         "usage: Quorin.Load [--server] [--host 127.0.0.1] [--port N] [--quick] [--rooms 8,16,32] [--drivers 4]\n" +
         "                   [--warm S] [--measure S] [--server-args \"--workers 8\"] [--no-probes]\n" +
         "  --server        start src/Quorin.Server as a child process on a free loopback port (else use --host/--port)\n" +
+        "  --attack        instead of the ramp: garbage and hostile requests against a server of its own (--port to choose it)\n" +
         "  --quick         ramp toward 1,000 rooms within about five minutes\n" +
         "  --rooms         the room counts of the ramp, in order";
 
     public bool StartServer { get; init; }
+    public bool Attack { get; init; }
     public string Host { get; init; } = "127.0.0.1";
     public int Port { get; init; }
     public bool Quick { get; init; }
@@ -37,6 +39,7 @@ internal sealed record LoadArguments
                 {
                     case "-h" or "--help": return null;
                     case "--server": result = result with { StartServer = true }; break;
+                    case "--attack": result = result with { Attack = true, StartServer = true }; break;
                     case "--quick": result = result with { Quick = true, Steps = [8, 16, 32, 64, 128, 256, 512, 1000], WarmSeconds = 2, MeasureSeconds = 4 }; break;
                     case "--no-probes": result = result with { Probes = false }; break;
                     case "--host": result = result with { Host = Value() }; break;

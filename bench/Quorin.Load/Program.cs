@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorin.Load;
+using Quorin.Load.Attack;
 using Quorin.Load.Driver;
 using Quorin.Load.Machine;
 using Quorin.Load.Probes;
@@ -23,6 +24,11 @@ if (options is null)
 }
 
 Console.WriteLine($"Quorin load, {Environment.ProcessorCount} cores, load average {MachineSample.LoadAverage()}, .NET {Environment.Version}");
+if (options.Attack)
+{
+    AttackRunner.Run(options);
+    return 0;
+}
 if (options.Probes)
 {
     // In-process figures of the server's own code paths, before the ramp measures the real thing.

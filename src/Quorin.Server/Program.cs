@@ -65,6 +65,9 @@ Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (pro
 stopped.Wait();
 Console.WriteLine("stopping...");
 server.Dispose();
+var totals = server.Stats;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"handled {totals.Handled:N0} datagrams from players ({totals.MessagesIn:N0} arrived, {totals.Rejected:N0} counted as bad input), sent {totals.MessagesOut:N0}"));
 if (cluster is not null)
 {
     await cluster.DisposeAsync();

@@ -37,6 +37,23 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>The server's last status and log lines.</summary>
     public IEnumerable<string> LastLines => lastLines;
 
+    /// <summary>Lines the server has written so far, status lines included.</summary>
+    public int LinesSeen => linesSeen;
+
+    private int linesSeen;
+
+    /// <summary>Asks the server to stop as an operator would (SIGTERM) and returns the totals line it prints on the way out.</summary>
+    public string? Stop()
+    {
+        using (var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])))
+        {
+            kill?.WaitForExit();
+        }
+        Process.WaitForExit(10_000);
+        Process.WaitForExit();
+        return lastLines.LastOrDefault(l => l.StartsWith("handled ", StringComparison.Ordinal));
+    }
+
     private void Keep(string? line, ManualResetEventSlim listening)
     {
         if (line is null)
@@ -44,6 +61,7 @@ internal sealed class ServerProcess : IDisposable
             return;
         }
         lastLines.Enqueue(line);
+        Interlocked.Increment(ref linesSeen);
         while (lastLines.Count > 20 && lastLines.TryDequeue(out _))
         {
         }
