@@ -11,8 +11,13 @@ namespace Dravik.Content;
 internal static class SharedMeshes
 {
     private static readonly ConcurrentDictionary<(char Shape, Vector4 Size), Mesh> Meshes = new();
+    private static readonly ConcurrentDictionary<(Vector3 Size, float Bevel, float Taper), Mesh> Bevelled = new();
 
     public static Mesh Box(Vector3 size) => Meshes.GetOrAdd(('b', new Vector4(size, 0)), static key => Mesh.Box(Xyz(key.Size)).Freeze());
+
+    /// <summary>A box with its rims cut by <paramref name="bevel"/>, narrowed toward its bottom by <paramref name="taper"/>.</summary>
+    public static Mesh BevelledBox(Vector3 size, float bevel, float taper = 1) =>
+        Bevelled.GetOrAdd((size, bevel, taper), static key => Mesh.BevelledBox(key.Size, key.Bevel, key.Taper).Freeze());
 
     /// <summary>A cylinder along Y.</summary>
     public static Mesh Cylinder(float radius, float length, int segments) =>

@@ -118,6 +118,8 @@ public sealed partial class PlayerNetwork
     {
         if (playerTeam is not (Side.TeamA or Side.TeamB)) return;
         var look = playerTeam == Side.TeamB ? teamBLook : teamALook;
+        if (teamAGear is not null) teamAGear.Active = playerTeam == Side.TeamA;
+        if (teamBGear is not null) teamBGear.Active = playerTeam == Side.TeamB;
         if (look is not null)
         {
             if (soldierBody is not null) soldierBody.SharedMaterial = look;

@@ -23,6 +23,10 @@ public sealed partial class PlayerNetwork : Component, IStateStreamed
     public MeshRenderer[] uniformRenderers = [];
     public Material? teamALook;
     public Material? teamBLook;
+
+    /// <summary>Head gear of each side; a copy wears its side's and hides the other.</summary>
+    public SceneObject? teamAGear;
+    public SceneObject? teamBGear;
     public Material? fpsHandMaterial;
     public PlayerWeapons? playerWeapons;
     public SceneObject? firstPersonView;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Dravik.Content;
 using Dravik.Content.Animation;
 using Dravik.Content.Hud;
 using Dravik.Content.Textures;
@@ -20,14 +21,14 @@ public sealed class SharedContentTests
     {
         var hud = Values<Texture2D>(HudTextures.Shared);
         var menu = Values<ITexture>(MenuTextures.Shared).Cast<GuiImage>().Select(i => i.Source);
-        Assert.All([.. hud, .. menu, ScopeTexture.Texture], t => Assert.True(t.IsFrozen, $"texture '{t.Name}' can still be written"));
+        Assert.All([.. hud, .. menu, ScopeTexture.Texture, EffectTextures.FlashStar, EffectTextures.FlashTongue, EffectTextures.SoftPuff], t => Assert.True(t.IsFrozen, $"texture '{t.Name}' can still be written"));
     }
 
     [Fact]
     public void Soldier_clips_and_weapon_meshes_are_frozen()
     {
         Assert.All(SoldierClips.Shared.All, c => Assert.True(c.IsFrozen, $"clip '{c.Name}' can still take curves"));
-        Assert.All([WeaponPalette.Box(Vector3.One), WeaponPalette.Cylinder(0.1f, 1), WeaponPalette.Sphere(0.2f)],
+        Assert.All([WeaponPalette.Box(Vector3.One), WeaponPalette.Cylinder(0.1f, 1), WeaponPalette.Sphere(0.2f), WeaponPalette.Quad(1, 1), SharedMeshes.BevelledBox(Vector3.One, 0.1f, 0.8f)],
             m => Assert.True(m.IsFrozen, $"mesh '{m.Name}' can still be reshaped"));
     }
 

@@ -65,4 +65,28 @@ public class WeaponContentTests
         Assert.False(weapon.muzzleFlash.ActiveInHierarchy);
         Assert.DoesNotContain(context.Rendering.Lights, l => l.Kind == LightKind.Point);
     }
+
+    [Theory]
+    [InlineData(WeaponModel.Carbine, "Barrel Magazine Stock Grip Rail")]
+    [InlineData(WeaponModel.BattleRifle, "Barrel Magazine Stock Grip Rail")]
+    [InlineData(WeaponModel.Smg, "Barrel Magazine ButtPlate Grip")]
+    [InlineData(WeaponModel.Sniper, "Barrel Scope ScopeBell Stock Bolt Magazine")]
+    [InlineData(WeaponModel.Pistol, "Slide Grip TriggerGuard")]
+    [InlineData(WeaponModel.Revolver, "Barrel Cylinder Grip Hammer")]
+    [InlineData(WeaponModel.Shotgun, "Barrel Magazine Pump Stock")]
+    [InlineData(WeaponModel.Knife, "Blade Guard Handle")]
+    public void Each_weapon_class_is_built_of_the_parts_of_its_silhouette_with_round_barrels(WeaponModel kind, string parts)
+    {
+        var context = new EngineContext();
+        using var scope = context.Enter();
+        var model = context.Scene.CreateObject("Model");
+        var marks = WeaponModels.Build(model, kind);
+
+        foreach (var part in parts.Split(' '))
+            Assert.True(model.FindChild(part) is not null, $"{kind} has no {part}");
+        if (model.FindChild("Barrel")?.Get<Dravik.Engine.Rendering.MeshRenderer>() is { } barrel)
+            Assert.Equal("cylinder", barrel.Mesh!.Name);
+        // The muzzle lies ahead of everything but the barrel's own end.
+        Assert.True(marks.Muzzle.Z > 0.1f);
+    }
 }

@@ -16,7 +16,27 @@ public class MeshShapeTests
         { "capsule", () => Mesh.Capsule(0.5f, 2f, 8, 8), 9 * 10, 8 * 9 * 2 - 8 * 2, new Vector3(1, 2, 1) },
         { "quad", () => Mesh.Quad(2, 1), 4, 2, new Vector3(2, 1, 0) },
         { "plane", () => Mesh.Plane(10, 6, 3), 16, 18, new Vector3(10, 0, 6) },
+        // 6 faces and 12 edge strips of 4 corners, 8 corner triangles.
+        { "bevelled box", () => Mesh.BevelledBox(new Vector3(2, 3, 4), 0.2f), 6 * 4 + 12 * 4 + 8 * 3, 6 * 2 + 12 * 2 + 8, new Vector3(2, 3, 4) },
+        // Tapered, its sides are widest where they meet the top bevel, 0.2 below the top: 0.5 + 0.5 × 2.8 / 3 of full.
+        { "tapered bevelled box", () => Mesh.BevelledBox(new Vector3(2, 3, 4), 0.2f, bottomScale: 0.5f), 96, 44, new Vector3(2, 3, 4) * new Vector3(0.9666667f, 1, 0.9666667f) },
     };
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.6f)]
+    public void A_bevelled_box_cuts_its_rims_and_tapers_toward_its_bottom(float bottomScale)
+    {
+        var mesh = Mesh.BevelledBox(new Vector3(2, 2, 2), 0.25f, bottomScale);
+        // Every corner of the box is cut away, and every facet faces out.
+        Assert.All(mesh.Vertices, v => Assert.True(MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z) < 3 - 0.2f, $"{v} is an uncut corner"));
+        for (var i = 0; i < mesh.Vertices.Length; i++) Assert.True(Vector3.Dot(mesh.Normals[i], mesh.Vertices[i]) > 0);
+        // The top face spans the box less the bevel; the bottom one as much narrowed as asked.
+        var top = mesh.Vertices.Where(v => v.Y > 0.999f).Max(v => v.X);
+        var bottom = mesh.Vertices.Where(v => v.Y < -0.999f).Max(v => v.X);
+        Assert.Equal(0.75f, top, 3);
+        Assert.Equal(0.75f * bottomScale, bottom, 3);
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]

@@ -22,6 +22,10 @@ public static class SoldierLooks
         EmissionColour = new Colour(0.05f, 0.08f, 0.12f),
     });
 
+    // Dark navy, a little glossy under the sun, so the helmet reads apart from the dark gear.
+    private static readonly Lazy<Material> HelmetMaterial = new(() => new Material("swat helmet", new Colour(0.12f, 0.15f, 0.24f)));
+    private static readonly Lazy<Material> BuckleMaterial = new(() => new Material("soldier buckle", new Colour(0.55f, 0.55f, 0.5f)));
+
     public static Material TeamALook => TeamA.Value;
     public static Material TeamBLook => TeamB.Value;
 
@@ -32,6 +36,8 @@ public static class SoldierLooks
     public static Material Gloves => GloveMaterial.Value;
     public static Material Skin => SkinMaterial.Value;
     public static Material Visor => VisorMaterial.Value;
+    public static Material HelmetShell => HelmetMaterial.Value;
+    public static Material Buckle => BuckleMaterial.Value;
 
     /// <summary>The first-person sleeves: one per soldier, because the owner dresses it in the team's uniform.</summary>
     public static Material NewHandMaterial() => DefaultUniform.Copy();

@@ -44,6 +44,10 @@ public sealed class BodyParts
     public List<Collider> TorsoBoxes { get; } = [];
     public List<Collider> LimbBoxes { get; } = [];
 
+    /// <summary>Head gear of each side (Swat's helmet, Militia's cap); the soldier shows the one of its side.</summary>
+    public SceneObject? TeamAGear { get; set; }
+    public SceneObject? TeamBGear { get; set; }
+
     /// <summary>Renderers in the uniform; the team's look replaces their material.</summary>
     public List<MeshRenderer> Uniform { get; } = [];
 }

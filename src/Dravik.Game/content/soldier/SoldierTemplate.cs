@@ -70,6 +70,8 @@ public static partial class SoldierTemplate
         network.soldierBody = bones.Uniform[0];
         network.teamALook = SoldierLooks.TeamALook;
         network.teamBLook = SoldierLooks.TeamBLook;
+        network.teamAGear = bones.TeamAGear;
+        network.teamBGear = bones.TeamBGear;
         network.fpsHandMaterial = sleeves;
         network.playerWeapons = weapons;
         network.firstPersonView = view;
