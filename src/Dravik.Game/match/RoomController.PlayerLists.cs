@@ -10,12 +10,15 @@ public sealed partial class RoomController
 {
     public const float RefreshPingSeconds = 3.5f;
 
+    // Every property change rebuilds the lists, so the names are written into one reused builder.
+    private readonly StringBuilder spectators = new();
+
     /// <summary>Rebuilds the sorted team lists and the spectator names.</summary>
     public void RefreshPlayerList()
     {
         teamAPlayers.Clear();
         teamBPlayers.Clear();
-        var spectators = new StringBuilder();
+        spectators.Clear();
         foreach (var player in Network.Players)
         {
             player.Properties.TryReadOrDefault(PlayerProperties.Team, Side.Spectator, out var team);
@@ -27,7 +30,7 @@ public sealed partial class RoomController
                 spectators.Append(PeerText.ForDisplay(player.Name));
             }
         }
-        spectatorNames = spectators.ToString();
+        if (!spectators.Equals(spectatorNames.AsSpan())) spectatorNames = spectators.ToString();
         if (!SortTeam(teamAPlayers) || !SortTeam(teamBPlayers)) return;
         if (Network.LocalPlayer is { } me && me.Properties.Contains(PlayerProperties.Team.Name)
             && me.Properties.TryRead(PlayerProperties.Team, out var ours))
@@ -40,9 +43,14 @@ public sealed partial class RoomController
     {
         foreach (var player in team)
             if (!player.Properties.TryRead(PlayerProperties.Kills, out _)) return false;
-        var sorted = team.OrderBy(p => p, Comparer<NetPlayer>.Create(SortPlayers)).ToList();
-        team.Clear();
-        team.AddRange(sorted);
+        // Insertion sort in place: stable, and a team is at most a room's size.
+        for (var i = 1; i < team.Count; i++)
+        {
+            var player = team[i];
+            var j = i - 1;
+            for (; j >= 0 && SortPlayers(team[j], player) > 0; j--) team[j + 1] = team[j];
+            team[j + 1] = player;
+        }
         return true;
     }
 

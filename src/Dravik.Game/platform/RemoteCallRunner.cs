@@ -1,5 +1,6 @@
 using System.Reflection;
 using Dravik.Engine.Diagnostics;
+using Dravik.Engine.Objects;
 using Quorin;
 
 namespace Dravik.Platform;
@@ -11,14 +12,33 @@ namespace Dravik.Platform;
 /// </summary>
 internal static class RemoteCallRunner
 {
+    // A call may add or remove components, so it walks a copy; calls can nest (a call that makes another), hence a stack.
+    [ThreadStatic] private static Stack<List<Component>>? spareLists;
+
     public static void Run(NetworkView view, string method, object?[] wire, RemoteCallInfo info, Func<int, NetPlayer?> findPlayer)
+    {
+        var spare = spareLists ??= new Stack<List<Component>>();
+        var components = spare.TryPop(out var list) ? list : [];
+        components.AddRange(view.Owner.Components);
+        try
+        {
+            Run(view, method, wire, info, findPlayer, components);
+        }
+        finally
+        {
+            components.Clear();
+            spare.Push(components);
+        }
+    }
+
+    private static void Run(NetworkView view, string method, object?[] wire, RemoteCallInfo info, Func<int, NetPlayer?> findPlayer, List<Component> components)
     {
         var log = view.Context.Log;
         string? refusal = null;
         var anyMarked = false;
         var anyUnmarked = false;
         var ran = false;
-        foreach (var component in view.Owner.Components.ToArray())
+        foreach (var component in components)
         {
             if (component.IsDestroyed) continue;
             var table = RemoteMethodTable.For(component.GetType());

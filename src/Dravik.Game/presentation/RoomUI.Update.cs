@@ -9,6 +9,13 @@ namespace Dravik.Presentation;
 // Copies the match state into the HUD once per frame; the HUD owns no match state of its own.
 public sealed partial class RoomUI
 {
+    private readonly TextMemo<int> cashLine = new(static cash => Decimal(cash) + " $");
+    private readonly TextMemo<int> respawnLine = new(static seconds => seconds >= 0 ? "You will respawn in: " + Decimal(seconds) + " seconds" : "");
+    private readonly TextMemo<int> healthLine = new(static hp => Decimal(hp) + " HP");
+    private readonly TextMemo<(int Clip, int Reserve, string Name)> ammoLine = new(static a => Decimal(a.Clip) + " / " + Decimal(a.Reserve) + " " + a.Name);
+    private readonly TextMemo<(bool Spawned, int Seconds)> buyLine = new(static b => b.Spawned && b.Seconds < 1 ? ""
+        : "Tap here to open Buy Menu\n" + (b.Spawned && b.Seconds > 0 ? Decimal(b.Seconds) + " seconds left" : ""));
+
     private void RefreshHud(RoomController match, GameSettings settings)
     {
         var rect = mainCanvas!.PixelRect;
@@ -16,12 +23,12 @@ public sealed partial class RoomUI
         if (!match.leavingRoom) RefreshSoldier(match, settings, w, h);
         RefreshDamageOverlay(match, w, h);
         cashText!.Colour = match.currentTotalCashColor;
-        cashText.Text = Decimal(settings.cnst - match.totalCash) + " $";
+        cashText.Text = cashLine.For(settings.cnst - match.totalCash);
         addMoreCashText!.Colour = match.currentAddingCashColor;
         addMoreCashText.Text = match.scoreToAddTmp;
         roundTimeText!.Text = match.roundTimeString;
-        SetBoth(respawnTimeText, match.currentRespawnTime >= 0 ? "You will respawn in: " + Decimal(match.currentRespawnTime) + " seconds" : "");
-        SetBoth(buyMenuText, BuyPrompt(match));
+        SetBoth(respawnTimeText, respawnLine.For(Math.Max(-1, match.currentRespawnTime)));
+        SetBoth(buyMenuText, buyLine.For((match.ourPlayer is not null, match.timeToPurchase)));
         SetBoth(refillAmmoText, match.eneteredBuySpot ? "Tap here to refill ammo" : "");
         if (settings.updateActionReports)
         {
@@ -45,11 +52,9 @@ public sealed partial class RoomUI
             if (crosshairRoot!.Active) crosshairRoot.Active = false;
             return;
         }
-        HPText!.Text = Decimal(match.currentHP) + " HP";
+        HPText!.Text = healthLine.For(match.currentHP);
         var weapon = soldier.playerWeapons?.currentSelectedWeapon;
-        weaponAndAmmoText!.Text = weapon?.wSettings is { } set
-            ? Decimal(set.bulletsPerClip) + " / " + Decimal(set.reserveBullets) + " " + weapon.weaponName
-            : "";
+        weaponAndAmmoText!.Text = weapon?.wSettings is { } set ? ammoLine.For((set.bulletsPerClip, set.reserveBullets, weapon.weaponName)) : "";
         RefreshCrosshair(settings, match.distance, w, h);
         RefreshScope(settings);
     }
@@ -93,7 +98,7 @@ public sealed partial class RoomUI
         {
             redScreen!.Rect.SizeDelta = new Vector2(w, h);
             redScreen.Colour = new Colour(1, 0, 0, match.redScreenFade / 7);
-            float[] fades = [match.hitTopFade, match.hitBottomFade, match.hitLeftFade, match.hitRightFade];
+            ReadOnlySpan<float> fades = [match.hitTopFade, match.hitBottomFade, match.hitLeftFade, match.hitRightFade];
             for (var j = 0; j < 4; j++) hitDetectorSet[j]!.Colour = Colour.White with { A = fades[j] };
             previousHitDetector = true;
         }
@@ -103,13 +108,6 @@ public sealed partial class RoomUI
             redScreen!.Colour = Colour.White with { A = 0 };
             foreach (var indicator in hitDetectorSet) indicator!.Colour = Colour.White with { A = 0 };
         }
-    }
-
-    private static string BuyPrompt(RoomController match)
-    {
-        var spawned = match.ourPlayer is not null;
-        if (spawned && match.timeToPurchase < 1) return "";
-        return "Tap here to open Buy Menu\n" + (spawned && match.timeToPurchase > 0 ? Decimal(match.timeToPurchase) + " seconds left" : "");
     }
 
     private static void SetBoth(ActionReports pair, string text)

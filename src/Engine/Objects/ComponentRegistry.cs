@@ -18,6 +18,8 @@ public sealed class ComponentRegistry
     private List<Component> awaitingStart = [];
     private List<Component> startingNow = [];
     private bool needsCompaction;
+    private readonly Stack<List<Component>> spareComponents = new();
+    private readonly Stack<List<SceneObject>> spareChildren = new();
 
     internal ComponentRegistry(EngineContext context) => this.context = context;
 
@@ -74,24 +76,30 @@ public sealed class ComponentRegistry
     }
 
     /// <summary>The object's active-in-hierarchy flag just flipped; tell every component below it whose liveness follows.</summary>
-    internal void HierarchyActivityChanged(SceneObject root)
-    {
-        var nowActive = root.ActiveInHierarchy;
-        Visit(root);
+    internal void HierarchyActivityChanged(SceneObject root) => Visit(root, root.ActiveInHierarchy);
 
-        void Visit(SceneObject o)
+    // Hooks may add or remove components and children, so each level walks a copy, in lists reused across calls.
+    private void Visit(SceneObject o, bool nowActive)
+    {
+        var components = spareComponents.TryPop(out var c) ? c : [];
+        components.AddRange(o.Components);
+        foreach (var component in components)
         {
-            foreach (var c in o.Components.ToArray())
-            {
-                if (c.IsDestroyed) continue;
-                // A disabled component gets no enable/disable hooks, but its routines still end with its object.
-                if (c.Enabled && nowActive) QueueStartIfWaiting(c);
-                if (c.Enabled) Guard(c, nowActive ? static x => x.OnEnabled() : static x => x.OnDisabled());
-                if (!nowActive) RoutinesMustStop?.Invoke(c);
-            }
-            foreach (var child in o.Children.ToArray())
-                if (child.Active) Visit(child);
+            if (component.IsDestroyed) continue;
+            // A disabled component gets no enable/disable hooks, but its routines still end with its object.
+            if (component.Enabled && nowActive) QueueStartIfWaiting(component);
+            if (component.Enabled) Guard(component, nowActive ? static x => x.OnEnabled() : static x => x.OnDisabled());
+            if (!nowActive) RoutinesMustStop?.Invoke(component);
         }
+        components.Clear();
+        spareComponents.Push(components);
+
+        var children = spareChildren.TryPop(out var k) ? k : [];
+        children.AddRange(o.Children);
+        foreach (var child in children)
+            if (child.Active) Visit(child, nowActive);
+        children.Clear();
+        spareChildren.Push(children);
     }
 
     internal void Destroy(Component component)
