@@ -105,6 +105,23 @@ public sealed class MatchFixture : IDisposable
         if (waitForSpawn) Assert.True(RunUntil(() => Read(index, rc => rc.currentRespawnTime) == -1, 5 + Patience), "the respawn wait ended");
     }
 
+    /// <summary>
+    /// Two players face off across the yard: player 1 (team A, master) at (10, 0, 0) facing +Z, player 2 (team B) at
+    /// (−10, 0, 0), and a wall across +Z at 30 on every device to catch the shots.
+    /// </summary>
+    public void FaceOffBeforeAWall()
+    {
+        ChooseSide(0, 1);
+        ChooseSide(1, 2);
+        foreach (var p in Sim.Participants)
+            p.Do(() =>
+            {
+                var wall = p.Scene.CreateObject("Wall");
+                wall.Transform.Position = new Vector3(0, 1, 30.5f);
+                wall.Add<BoxCollider>().Size = new Vector3(200, 20, 1);
+            });
+    }
+
     public int Status(int index) => this[index].Do(() => Network.RoomProperties.GetOr(RoomProperties.GameStatus.Name, -1));
 
     private void Join(Participant p)

@@ -17,15 +17,7 @@ public sealed class NetworkedFireTests : IDisposable
 
     public NetworkedFireTests()
     {
-        f.ChooseSide(0, 1);
-        f.ChooseSide(1, 2);
-        foreach (var p in f.Sim.Participants)
-            p.Do(() =>
-            {
-                var wall = p.Scene.CreateObject("Wall");
-                wall.Transform.Position = new Vector3(0, 1, 30.5f);
-                wall.Add<Dravik.Engine.Physics.BoxCollider>().Size = new Vector3(200, 20, 1);
-            });
+        f.FaceOffBeforeAWall();
         Assert.True(f.RunUntil(() => Held(0) is { doneTaking: true } && Copy(1, ownerId: 1)?.playerWeapons?.currentSelectedWeapon is not null, 5),
             "player 1 holds its carbine and player 2 sees it");
     }
