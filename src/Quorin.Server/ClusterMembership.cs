@@ -33,7 +33,7 @@ internal sealed class ClusterMembership : IAsyncDisposable
         var joined = false;
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning)
-            .AddFilter((_, level) => joined || level == LogLevel.Critical)
+            .AddFilter((_, level) => level >= (joined ? LogLevel.Warning : LogLevel.Critical))
             // Its start-up notes on garbage-collector settings are advice for grain-heavy services, not for a relay, and
             // its first watchdog check measures from the machine's start.
             .AddFilter("Orleans.Runtime.Silo", level => level >= (joined ? LogLevel.Error : LogLevel.Critical))

@@ -54,6 +54,9 @@ public sealed class UdpClusterTests
                 return heardByBob.Count > relayedAfter;
             }, TimeSpan.FromSeconds(5), "the survivors still relay");
             run.Log.AssertClean();
+            // The framework under each node speaks only of trouble; the service's own lines are the node's log.
+            Assert.All(nodes, n => Assert.DoesNotContain(n.Process.Lines, l => l.StartsWith("trce:", StringComparison.Ordinal)
+                || l.StartsWith("dbug:", StringComparison.Ordinal) || l.StartsWith("info:", StringComparison.Ordinal)));
         }
         finally
         {
