@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 
 namespace Cluster.Bench;
 
@@ -42,26 +40,6 @@ internal sealed class Child : IDisposable
 
     /// <summary>Waits for the process to end by itself.</summary>
     public void WaitForExit() => process.WaitForExit();
-
-    /// <summary>A loopback port free for both UDP and TCP.</summary>
-    public static int FreePort()
-    {
-        while (true)
-        {
-            using var tcp = new TcpListener(IPAddress.Loopback, 0);
-            tcp.Start();
-            var port = ((IPEndPoint)tcp.LocalEndpoint).Port;
-            try
-            {
-                using var udp = new UdpClient(new IPEndPoint(IPAddress.Loopback, port));
-                return port;
-            }
-            catch (SocketException)
-            {
-                // Taken for UDP; another one.
-            }
-        }
-    }
 
     public void Dispose()
     {

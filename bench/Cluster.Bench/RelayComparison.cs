@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quorin.Cluster.Tests.Processes;
 
 namespace Cluster.Bench;
 
@@ -17,7 +18,7 @@ internal static partial class RelayComparison
         for (var i = 0; i < pairs; i++)
         {
             alone.Add(P99(rooms, []));
-            var silo = Child.FreePort();
+            var silo = FreePorts.Next();
             node.Add(P99(rooms, ["--server-args", $"--cluster localhost:{silo} --silo-port {silo}"]));
             Console.WriteLine($"  relay pair {i + 1}: p99 {alone[^1]:F2} ms alone, {node[^1]:F2} ms as a cluster node");
         }

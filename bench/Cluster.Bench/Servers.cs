@@ -1,3 +1,5 @@
+using Quorin.Cluster.Tests.Processes;
+
 namespace Cluster.Bench;
 
 /// <summary>The servers of one run: a redis-server, three cluster nodes and one server alone, all on loopback.</summary>
@@ -20,13 +22,13 @@ internal sealed class Servers : IDisposable
         var servers = new Servers();
         try
         {
-            var redisPort = Child.FreePort();
+            var redisPort = FreePorts.Next();
             var redis = servers.Add(new Child("redis-server", "--port", $"{redisPort}", "--bind", "127.0.0.1", "--save", "", "--appendonly", "no"));
             redis.WaitFor("Ready to accept connections", TimeSpan.FromSeconds(10));
-            servers.Alone = Child.FreePort();
+            servers.Alone = FreePorts.Next();
             var alone = servers.Add(Server(servers.Alone));
-            servers.Nodes = [Child.FreePort(), Child.FreePort(), Child.FreePort()];
-            var nodes = servers.Nodes.Select(port => servers.Add(Server(port, "--cluster", $"redis://127.0.0.1:{redisPort}", "--silo-port", $"{Child.FreePort()}"))).ToList();
+            servers.Nodes = [FreePorts.Next(), FreePorts.Next(), FreePorts.Next()];
+            var nodes = servers.Nodes.Select(port => servers.Add(Server(port, "--cluster", $"redis://127.0.0.1:{redisPort}", "--silo-port", $"{FreePorts.Next()}"))).ToList();
             alone.WaitFor("listening on", TimeSpan.FromSeconds(30));
             nodes.ForEach(n => n.WaitFor("cluster: 3 nodes", TimeSpan.FromSeconds(60)));
             return servers;

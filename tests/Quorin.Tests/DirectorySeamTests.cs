@@ -12,6 +12,7 @@ public sealed class DirectorySeamTests
         public List<PlacementRequest> Asked { get; } = [];
         public List<(Guid Seat, RoomReport? Room)> Settled { get; } = [];
         public Queue<PlacementAnswer> Answers { get; } = new();
+        public Queue<LobbyView> Views { get; } = new();
 
         public event Action? Pending;
 
@@ -19,7 +20,17 @@ public sealed class DirectorySeamTests
 
         public string ServedRegion(string preferred) => Region;
 
-        public void Place(PlacementRequest request) => Asked.Add(request);
+        /// <summary>When set, every placement is answered at the next poll: the room is here.</summary>
+        public bool HostsEverything { get; set; }
+
+        public void Place(PlacementRequest request)
+        {
+            Asked.Add(request);
+            if (HostsEverything)
+            {
+                Answers.Enqueue(PlacementAnswer.Host(request.Id, Guid.NewGuid()));
+            }
+        }
 
         public void Settle(string gameVersion, string roomName, Guid seat, RoomReport? room) => Settled.Add((seat, room));
 
@@ -36,6 +47,10 @@ public sealed class DirectorySeamTests
             while (Answers.TryDequeue(out var a))
             {
                 sink.OnPlaced(a);
+            }
+            while (Views.TryDequeue(out var v))
+            {
+                sink.OnLobbyView(v);
             }
             Pending?.Invoke();
         }
@@ -74,6 +89,22 @@ public sealed class DirectorySeamTests
 
         Assert.True(client.CreatedRoom);
         Assert.Equal([(seat, (RoomReport?)new RoomReport(Harness.Version, "arena", 1, 6, Open: true, Closed: false))], directory.Settled);
+    }
+
+    [Fact]
+    public void The_other_nodes_rooms_follow_this_node_s_own_in_the_list_and_a_huge_cluster_lobby_still_reaches_the_client()
+    {
+        var directory = new HandDirectory { HostsEverything = true };
+        using var h = new Harness(directory: directory);
+        h.InRoom("local", "here");
+        var watcher = h.InLobby("watcher");
+        var remote = Enumerable.Range(0, 5000).Select(i => new RoomListing($"far-{i}", 1, 8, true, new Dictionary<string, object?>())).ToList();
+        directory.Views.Enqueue(new LobbyView(Harness.Version, "eu", remote, PlayersOnline: 5000));
+        h.RunUntil(() => watcher.Rooms.Count > 1);
+
+        Assert.Equal(MessageCodec.RoomsPerList, watcher.Rooms.Count);
+        Assert.Equal(["here", "far-0", "far-1"], watcher.Rooms.Take(3).Select(r => r.Name));
+        Assert.Equal(5002, watcher.PlayersOnline);
     }
 
     [Fact]

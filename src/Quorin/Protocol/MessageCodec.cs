@@ -19,6 +19,9 @@ internal static partial class MessageCodec
     /// <summary>Cached objects per join snapshot message: far inside every reader's list limit, whatever the room holds.</summary>
     public const int ObjectsPerSnapshot = 256;
 
+    /// <summary>Most rooms one room list carries: inside every reader's list limit however many rooms a cluster's lobby holds.</summary>
+    public const int RoomsPerList = 2000;
+
     /// <summary>Encodes <paramref name="message"/> into <paramref name="w"/> after resetting it.</summary>
     public static void Encode(PacketWriter w, Message message)
     {

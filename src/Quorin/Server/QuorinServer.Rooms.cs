@@ -203,7 +203,7 @@ public sealed partial class QuorinServer
 
     /// <summary>
     /// The room list a client served <paramref name="region"/> sees: alone, every room here; in a cluster, the rooms
-    /// here when this node serves that region, then the other nodes' rooms of that region.
+    /// here when this node serves that region, then the other nodes' rooms of that region, as many as one list carries.
     /// </summary>
     private LobbyUpdateMessage BuildLobbyUpdate(Lobby lobby, string region)
     {
@@ -215,7 +215,7 @@ public sealed partial class QuorinServer
         var online = lobby.OnlineIn(region);
         if (lobby.Remote.TryGetValue(region, out var remote))
         {
-            rooms.AddRange(remote.Rooms);
+            rooms.AddRange(remote.Rooms.Take(MessageCodec.RoomsPerList - rooms.Count));
             online += remote.PlayersOnline;
         }
         return new LobbyUpdateMessage(online, rooms);
