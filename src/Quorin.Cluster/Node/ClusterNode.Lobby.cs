@@ -13,6 +13,7 @@ public sealed partial class ClusterNode
     private readonly Dictionary<string, LobbySnapshot?> watched = new(StringComparer.Ordinal);
     private readonly LobbyEar observer;
     private readonly ILobbyObserver observerReference;
+    private const int WatchAttempts = 3;
     private long shareSequence;
 
     /// <inheritdoc/>
@@ -59,15 +60,32 @@ public sealed partial class ClusterNode
         }
     }
 
+    /// <summary>Starts or renews a watch; a failure (the lobby's grain moving off a dead silo) is retried a few times a second apart.</summary>
     private async Task Watch(string lobbyKey)
     {
-        try
+        for (var attempt = 1; ; attempt++)
         {
-            OnSnapshot(await grains.GetGrain<ILobbyGrain>(lobbyKey).Watch(Id, observerReference).WaitAsync(CallTimeout));
-        }
-        catch (Exception ex) when (ex is TimeoutException or OrleansException)
-        {
-            log.Write(QuorinLogLevel.Warn, $"cluster: watching a lobby failed: {ex.Message}; retrying with the next renewal");
+            try
+            {
+                OnSnapshot(await grains.GetGrain<ILobbyGrain>(lobbyKey).Watch(Id, observerReference).WaitAsync(CallTimeout));
+                return;
+            }
+            catch (Exception ex) when (ex is TimeoutException or OrleansException)
+            {
+                if (attempt == WatchAttempts)
+                {
+                    log.Write(QuorinLogLevel.Warn, $"cluster: watching a lobby failed {attempt} times: {ex.Message}; trying again with the next renewal");
+                    return;
+                }
+            }
+            try
+            {
+                await Task.Delay(BeatPeriod, time, stopping.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
         }
     }
 

@@ -117,8 +117,12 @@ public sealed partial class ClusterNode : IRoomDirectory, IAsyncDisposable
         stopping.Dispose();
     }
 
-    /// <summary>Runs a fire-and-forget call, logging its failure instead of losing it.</summary>
+    /// <summary>
+    /// Runs a fire-and-forget call, noting its failure instead of losing it. Each of these is sent again with the next
+    /// change or renewal, and they fail mostly while a node dies, so a failure is news, not trouble; trouble that lasts
+    /// shows as failing heartbeats.
+    /// </summary>
     private void Forget(Task call, string what) =>
-        call.ContinueWith(t => log.Write(QuorinLogLevel.Warn, $"cluster: {what} failed: {t.Exception!.InnerException?.Message}"),
+        call.ContinueWith(t => log.Write(QuorinLogLevel.Info, $"cluster: {what} failed ({t.Exception!.InnerException?.Message}); sent again with the next change or renewal"),
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 }
