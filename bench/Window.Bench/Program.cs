@@ -16,12 +16,20 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     return 1;
 }
 
+var options = new WindowHostOptions { Audio = false, Width = Width, Height = Height };
+if (args is ["shadows"])
+{
+    Console.WriteLine($"load at start: {File.ReadAllText("/proc/loadavg").Trim()}");
+    ShadowCost.Run(options);
+    Console.WriteLine($"load at end: {File.ReadAllText("/proc/loadavg").Trim()}");
+    return 0;
+}
+
 Console.WriteLine($"Window.Bench: frames per second of the engine's window host against a raw Raylib-cs loop that draws what");
 Console.WriteLine($"the same camera sees with the same meshes, textures, lit shader and instancing, straight into a {Width}x{Height}");
 Console.WriteLine("window (the host draws straight into it too, as the window is its logical screen); sun shadows off on both sides.");
 Console.WriteLine("drawn: mesh renderers the engine drew / the raw loop drew, per frame.");
 Console.WriteLine($"load at start: {File.ReadAllText("/proc/loadavg").Trim()}");
-var options = new WindowHostOptions { Audio = false, Width = Width, Height = Height };
 List<(string Name, Func<EngineContext> Build)> cases =
 [
     ($"{BoxField.Count} lit boxes in 8 materials", () => BoxField.BuildScene(Width, Height)),
