@@ -19,7 +19,8 @@ public sealed class ClusterFixture : IAsyncLifetime
 
     internal InProcessTestCluster Cluster { get; private set; } = null!;
 
-    internal InMemoryNetwork Network { get; } = new(seed: 17);
+    // A crashed node's players notice within a second, as a UDP client of a killed process does.
+    internal InMemoryNetwork Network { get; } = new(seed: 17) { DisconnectTimeout = 1 };
 
     internal List<TestNode> Nodes { get; } = [];
 

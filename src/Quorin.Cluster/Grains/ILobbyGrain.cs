@@ -10,7 +10,8 @@ namespace Quorin.Cluster.Grains;
 [Alias("quorin.lobby")]
 public interface ILobbyGrain : IGrainWithStringKey
 {
-    /// <summary>One node's part changed.</summary>
+    /// <summary>One node's part changed; one-way, so a busy lobby never holds up the node grain that forwards it.</summary>
+    [OneWay]
     [Alias("share")]
     Task Share(LobbyShare share);
 
