@@ -107,4 +107,34 @@ public sealed class LimitTests
         Assert.Equal(2, lines.Count);
         Assert.EndsWith("(49 similar lines suppressed)", lines[1].Line);
     }
+
+    [Theory]
+    [InlineData("leave")]
+    [InlineData("join")]
+    public void A_client_over_the_request_rate_is_never_left_waiting_on_a_join_or_a_leave(string request)
+    {
+        using var h = new Harness(settings: new ServerSettings { EventBurst = 3, EventsPerSecond = 0.01 });
+        h.Log.Allow("over the request rate");
+        h.Log.Allow("server refused a request");
+        h.Log.Allow("join failed");
+        var client = h.InRoom("a");
+        for (var i = 0; i < 5; i++)
+        {
+            client.SendEvent(100, "Spam", EventTarget.Others);
+            h.Server.Poll();
+        }
+        ErrorCode? failed = null;
+        client.JoinFailed += (c, _) => failed = c;
+
+        client.Leave();
+        h.Run(0.2);
+        Assert.Equal(ClientState.ConnectedToLobby, client.State);
+        if (request == "join")
+        {
+            Assert.True(client.JoinOrCreate("arena", new RoomOptions()));
+            h.Run(0.2);
+            Assert.Equal(ClientState.ConnectedToLobby, client.State);
+            Assert.Equal(ErrorCode.RateLimited, failed);
+        }
+    }
 }
