@@ -28,6 +28,7 @@ internal sealed class BenchMatch : IDisposable
             Setup = context =>
             {
                 context.Profiler = Meter;
+                context.Components.Added += _ => made++;
                 LobbyMatch.Prepare(context);
             },
         });
@@ -96,13 +97,10 @@ internal sealed class BenchMatch : IDisposable
             Problems: [.. sim.Participants.SelectMany(p => p.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => $"{p}: {l}"))]);
     }
 
-    // Objects made or destroyed anywhere change the count of live components; frames that change none are quiet.
-    private int ObjectCount()
-    {
-        var count = 0;
-        foreach (var p in sim.Participants) count += p.Context.Components.All.Count;
-        return count;
-    }
+    // Frames in which no participant made any component (a soldier, a shot's spark, a bullet hole) are quiet.
+    private int made;
+
+    private int ObjectCount() => made;
 
     public void Dispose() => sim.Dispose();
 }

@@ -35,7 +35,7 @@ internal static class MatchReport
         Row("whole match", total, r.AllBytes);
         Console.WriteLine($"  collector: {r.Collections[0]} / {r.Collections[1]} / {r.Collections[2]} collections of generation 0 / 1 / 2, "
             + $"paused {r.CollectorPauseSeconds:F2} s ({r.CollectorPauseSeconds / total:P0} of the run), heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
-        Console.WriteLine($"  quiet frames (nothing made or destroyed anywhere): {r.QuietFrames} of {r.HostFrames}, "
+        Console.WriteLine($"  quiet frames (nothing made anywhere): {r.QuietFrames} of {r.HostFrames}, "
             + $"{r.QuietBytesPerParticipantFrame:F0} bytes per participant frame");
         if (r.Problems.Count > 0)
         {

@@ -17,7 +17,10 @@ public sealed class ComponentRegistry
     private readonly List<Component> guiDrawers = [];
     private List<Component> awaitingStart = [];
     private List<Component> startingNow = [];
-    private bool needsCompaction;
+    // Destroyed components stay in the hook lists (skipped there) until enough have piled up: removing them from
+    // lists of thousands in every frame that destroys a shot's spark cost more than skipping them for a while.
+    private int destroyedSinceCompaction;
+    private bool allHoldsDestroyed;
     private readonly Stack<List<Component>> spareComponents = new();
     private readonly Stack<List<SceneObject>> spareChildren = new();
 
@@ -30,7 +33,18 @@ public sealed class ComponentRegistry
     public event Action<Component>? Added;
 
     /// <summary>Every live (not destroyed) component, in creation order.</summary>
-    public IReadOnlyList<Component> All => all;
+    public IReadOnlyList<Component> All
+    {
+        get
+        {
+            if (allHoldsDestroyed)
+            {
+                all.RemoveAll(static c => c.IsDestroyed);
+                allHoldsDestroyed = false;
+            }
+            return all;
+        }
+    }
 
     /// <summary>Every live component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
     public List<T> FindAll<T>() where T : class
@@ -110,7 +124,8 @@ public sealed class ComponentRegistry
         component.IsDestroyed = true;
         if ((component.Hooks & Hooks.Volumes) != 0) component.Owner.VolumeListeners--;
         RoutinesMustStop?.Invoke(component);
-        needsCompaction = true;
+        destroyedSinceCompaction++;
+        allHoldsDestroyed = true;
     }
 
     // ---- frame stages ----------------------------------------------------------------------------
@@ -161,8 +176,9 @@ public sealed class ComponentRegistry
 
     internal void Compact()
     {
-        if (!needsCompaction) return;
-        needsCompaction = false;
+        if (destroyedSinceCompaction == 0 || destroyedSinceCompaction * 16 < all.Count) return;
+        destroyedSinceCompaction = 0;
+        allHoldsDestroyed = false;
         all.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);
         lateUpdaters.RemoveAll(static c => c.IsDestroyed);

@@ -9,8 +9,11 @@ internal sealed partial class AabbTree
 {
     private const int None = -1;
 
-    /// <summary>Growth given to a leaf once it has moved, so small motions do not re-insert it every step.</summary>
-    public const float MovingMargin = 0.2f;
+    /// <summary>
+    /// Growth given to a leaf once it has moved, so small motions do not re-insert it every step: a running soldier
+    /// and its animated hit boxes stay inside it for several steps.
+    /// </summary>
+    public const float MovingMargin = 0.5f;
 
     private struct Node
     {
