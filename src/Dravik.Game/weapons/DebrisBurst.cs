@@ -34,7 +34,7 @@ public sealed class DebrisBurst : Component
 
     protected override void OnStart()
     {
-        var random = Context.Random;
+        var random = Context.EffectsRandom;
         velocities = new Vector3[pieces.Length];
         sizes = new Vector3[pieces.Length];
         for (var i = 0; i < pieces.Length; i++)

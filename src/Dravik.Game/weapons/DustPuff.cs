@@ -32,7 +32,7 @@ public sealed class DustPuff : Component
         if (puffs.Length == 0 || puffs[0].SharedMaterial is not { } look) return;
         fading = look.Copy();
         colour = look.Colour;
-        var random = Context.Random;
+        var random = Context.EffectsRandom;
         starts = new Vector3[puffs.Length];
         headings = new Vector3[puffs.Length];
         for (var i = 0; i < puffs.Length; i++)

@@ -39,4 +39,14 @@ public sealed class RandomSourceTests
         var other = new RandomSource(43);
         Assert.NotEqual(first, Enumerable.Range(0, 8).Select(_ => other.Range(0, 1000)));
     }
+
+    [Fact]
+    public void Drawing_for_effects_leaves_the_game_s_sequence_as_it_was()
+    {
+        var quiet = new Dravik.Engine.Core.EngineContext("player");
+        var busy = new Dravik.Engine.Core.EngineContext("player");
+        for (var i = 0; i < 50; i++) busy.EffectsRandom.Range(0, 1000);
+        Assert.Equal(Enumerable.Range(0, 8).Select(_ => quiet.Random.Range(0, 1000)), Enumerable.Range(0, 8).Select(_ => busy.Random.Range(0, 1000)));
+        Assert.NotEqual(quiet.Random.Seed, quiet.EffectsRandom.Seed);
+    }
 }

@@ -25,7 +25,7 @@ public static class ImpactEffects
     private static readonly Material Sawdust = Puff("sawdust", new Colour(0.66f, 0.52f, 0.34f));
     private static readonly Material Smoke = Puff("metal smoke", new Colour(0.45f, 0.45f, 0.47f));
     private static readonly Material Mist = Puff("blood mist", new Colour(0.55f, 0.03f, 0.03f));
-    private static readonly Material Spark = WeaponPalette.Glow("spark", new Colour(1f, 0.6f, 0.22f));
+    private static readonly Material Spark = WeaponPalette.Glow("spark", new Colour(1f, 0.55f, 0.18f, 0.9f));
     private static readonly Material Splinter = new("splinter", new Colour(0.7f, 0.52f, 0.3f));
     private static readonly Material Chip = new("chip", new Colour(0.5f, 0.49f, 0.46f));
     private static readonly Material Drop = new("blood drop", new Colour(0.45f, 0.02f, 0.02f));
@@ -38,7 +38,7 @@ public static class ImpactEffects
 
     public static readonly Template Metal = Effect("MetalImpact", SoundNames.ImpactMetal, MetalMark, root =>
     {
-        AddDebris(root, Spark, WeaponPalette.Box(new Vector3(0.008f, 0.008f, 0.08f)), 9, speed: (3f, 7f), cone: 70, life: 0.35f, streak: true);
+        AddDebris(root, Spark, WeaponPalette.Box(new Vector3(0.006f, 0.006f, 0.06f)), 7, speed: (2f, 4.5f), cone: 70, life: 0.3f, streak: true);
         AddPuffs(root, Smoke, 2, size: 0.18f, life: 0.5f);
         var glint = root.CreateChild("Glint");
         glint.Transform.LocalPosition = new Vector3(0, 0, 0.08f);

@@ -17,6 +17,9 @@ public readonly record struct ModelMarks(Vector3 Muzzle, Vector3 Sight);
 /// </summary>
 public static class WeaponModels
 {
+    /// <summary>Name of the muzzle flash's light, under the flash object.</summary>
+    public const string FlashLightName = "Light";
+
     public static ModelMarks Build(SceneObject model, WeaponModel kind) => kind switch
     {
         WeaponModel.Carbine => Rifle(model, barrel: 0.26f, stock: Polymer, body: Gunmetal, magazineCurve: 12),
@@ -170,10 +173,10 @@ public static class WeaponModels
         Sprite(flash, "Star", new Vector3(0, size * 0.9f, 0), Angles.FromEuler(90, 0, 0), size * 2.6f, size * 2.6f, FlashStar);
         for (var i = 0; i < 2; i++)
             Sprite(flash, "Tongue" + i, new Vector3(0, size * 1.9f, 0), Angles.FromEuler(0, i * 90, 0), size * 1.4f, size * 3.8f, FlashTongue);
-        var light = flash.CreateChild("Light").Add<Light>();
+        var light = flash.CreateChild(FlashLightName).Add<Light>();
         light.Kind = LightKind.Point;
         light.Colour = new Colour(1f, 0.72f, 0.38f);
-        light.Intensity = 1.6f;
+        light.Intensity = 1.3f;
         light.Range = size * 60;
         flash.Active = false;
         return flash;
