@@ -98,16 +98,17 @@ public sealed partial class WindowHost : IDisposable
         for (var i = 0; i < count && !RL.WindowShouldClose(); i++) Step(frameSeconds);
     }
 
-    /// <summary>One frame: devices into the input model, the engine frame and its companions' frames, drawing, screenshots, presenting.</summary>
+    /// <summary>One frame: devices into the input model, the engine frame, drawing, screenshots, presenting, then its companions' frames.</summary>
     public void Step(float seconds)
     {
         Open();
         FollowDisplay();
         input.Feed(Context.Input, Letterbox, Context.Screen.Height);
         Context.StepFrame(seconds);
-        // Unshown participants of this process (bots) run on the same loop, at their own rates, and are never drawn.
-        Context.StepCompanions(seconds);
         DrawFrame();
+        // Unshown participants of this process (bots) run on the same loop, at their own rates, and are never drawn:
+        // after the frame is shown, so the player's input reaches the screen first and the GPU works meanwhile.
+        Context.StepCompanions(seconds);
         FramesDrawn++;
         // Often enough that a level change frees its meshes soon, rare enough to cost nothing.
         if (FramesDrawn % SweepInterval == 0) scene!.SweepUnused();

@@ -20,7 +20,7 @@ public static class BotSetup
     public static BotBrain Prepare(EngineContext context, BotProfile profile)
     {
         using var scope = context.Enter();
-        context.ShowsInterface = false;
+        context.Watched = false;
         // A bot keeps no settings: its store reads a file that nothing ever writes.
         context.UseSettingsFile(Path.Combine(Path.GetTempPath(), "dravik-bot-settings", "never-written.json"));
         context.Scenes.Register(IdleScene);

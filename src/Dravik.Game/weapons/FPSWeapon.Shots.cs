@@ -66,7 +66,8 @@ public sealed partial class FPSWeapon
             ImpactKind.Wood => playerWeapons?.woodParticles,
             _ => playerWeapons?.concreteParticles,
         };
-        if (effect is null) return;
+        // Impacts are only there to be seen and heard; a participant nobody watches (a bot) makes none.
+        if (effect is null || !Context.Watched) return;
         var impact = Context.Scene.Instantiate(effect, hit.Point, Angles.LookRotation(hit.Normal));
         if (!audible && impact?.Get<Content.Weapons.ImpactSound>() is { } sound) sound.silent = true;
     }

@@ -36,16 +36,17 @@ public sealed partial class EngineContext
     public RichTextCache RichTextCache => richTextCache ??= new RichTextCache();
 
     /// <summary>
-    /// False for a participant nobody looks at (a companion driven by code): canvases and GUI passes are skipped, so
-    /// neither their layout nor their draw lists cost anything. Components keep running.
+    /// False for a participant nobody looks at or listens to (a companion driven by code): canvases and GUI passes are
+    /// skipped, so neither their layout nor their draw lists cost anything, and game code may leave out what is only
+    /// there to be seen or heard. Components keep running.
     /// </summary>
-    public bool ShowsInterface { get; set; } = true;
+    public bool Watched { get; set; } = true;
 
     private void InstallUserInterface() => OnStage(FrameStage.Render, RenderUserInterface);
 
     private void RenderUserInterface()
     {
-        if (!ShowsInterface) return;
+        if (!Watched) return;
         canvases?.Run();
         Gui.RunFrame();
     }

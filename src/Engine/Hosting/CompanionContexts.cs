@@ -4,14 +4,16 @@ namespace Dravik.Engine.Hosting;
 
 /// <summary>
 /// Participants that live in the process of a main context without being shown, such as computer-driven players:
-/// the host of the main context steps each of them after its own frame, on the same clock, in fixed frames of its
-/// own rate, and never draws them. A companion that falls behind by more than <see cref="MaxBacklogSeconds"/> skips
-/// the rest rather than taking the main context's frames down with it.
+/// the host of the main context steps each of them after its own frame, on the same clock, in frames of its own
+/// rate (one per host step at most), and never draws them. A companion that falls behind by more than
+/// <see cref="MaxBacklogSeconds"/> skips the rest rather than taking the main context's frames down with it.
 /// </summary>
 public sealed class CompanionContexts
 {
     /// <summary>Longest stretch of time a companion catches up on in one step of the host.</summary>
     public const float MaxBacklogSeconds = 0.25f;
+
+    private const float GoldenFraction = 0.618034f;
 
     private readonly List<Companion> companions = [];
     private Companion[] stepping = [];
@@ -35,7 +37,10 @@ public sealed class CompanionContexts
             existing.FrameSeconds = 1f / frameRate;
             return;
         }
-        companions.Add(new Companion(context) { FrameSeconds = 1f / frameRate });
+        // Each newcomer starts part-way into its first frame, so companions of one rate take turns across host
+        // frames instead of all stepping in the same one.
+        var phase = companions.Count * GoldenFraction % 1f;
+        companions.Add(new Companion(context) { FrameSeconds = 1f / frameRate, Due = phase / frameRate });
         stepping = [.. companions];
     }
 
@@ -45,7 +50,11 @@ public sealed class CompanionContexts
         if (companions.RemoveAll(c => c.Context == context) > 0) stepping = [.. companions];
     }
 
-    /// <summary>Lets <paramref name="seconds"/> pass for every companion: each steps as many of its frames as are due.</summary>
+    /// <summary>
+    /// Lets <paramref name="seconds"/> pass for every companion. A companion steps at most one frame per host step:
+    /// as many of its frame lengths as are due, in one frame, so a host slower than a companion's rate slows neither
+    /// the companion's clock nor itself with a burst of catching-up frames.
+    /// </summary>
     public void Step(float seconds)
     {
         if (stepping.Length == 0 || !(seconds > 0)) return;
@@ -53,11 +62,11 @@ public sealed class CompanionContexts
         {
             companion.Due = Math.Min(companion.Due + seconds, MaxBacklogSeconds);
             // A tiny tolerance keeps float drift from losing a frame when the host's frames are exact multiples.
-            while (companion.Due >= companion.FrameSeconds - 1e-6f)
-            {
-                companion.Due -= companion.FrameSeconds;
-                companion.Context.StepFrame(companion.FrameSeconds);
-            }
+            var frames = MathF.Floor((companion.Due + 1e-6f) / companion.FrameSeconds);
+            if (frames < 1) continue;
+            var step = Math.Min(frames * companion.FrameSeconds, companion.Due);
+            companion.Due -= step;
+            companion.Context.StepFrame(step);
         }
     }
 

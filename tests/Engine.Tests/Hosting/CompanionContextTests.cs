@@ -24,7 +24,9 @@ public sealed class CompanionContextTests
     [Theory]
     [InlineData(60f, 30f, 60, 30)]
     [InlineData(60f, 20f, 60, 20)]
-    [InlineData(30f, 60f, 30, 60)]
+    [InlineData(144f, 30f, 144, 30)]
+    // A host slower than the companion's rate: one companion frame per host frame, its clock kept all the same.
+    [InlineData(30f, 60f, 30, 30)]
     public void A_companion_steps_at_its_own_rate_on_the_main_contexts_clock(float hostRate, float companionRate, int hostFrames, int companionFrames)
     {
         var main = new EngineContext("main");
@@ -40,7 +42,7 @@ public sealed class CompanionContextTests
     }
 
     [Fact]
-    public void A_long_host_frame_catches_a_companion_up_by_a_quarter_second_at_most()
+    public void A_long_host_frame_catches_a_companion_up_by_a_quarter_second_at_most_in_one_frame()
     {
         var main = new EngineContext("main");
         var bot = new EngineContext("bot");
@@ -48,7 +50,26 @@ public sealed class CompanionContextTests
         main.StepFrame(2);
         main.StepCompanions(2);
 
-        Assert.Equal(CompanionContexts.MaxBacklogSeconds * 40, bot.Clock.Frame);
+        Assert.Equal(1, bot.Clock.Frame);
+        Assert.Equal(CompanionContexts.MaxBacklogSeconds, bot.Clock.Now, 4);
+    }
+
+    [Fact]
+    public void Companions_of_one_rate_take_turns_across_host_frames()
+    {
+        var main = new EngineContext("main");
+        var bots = Enumerable.Range(0, 4).Select(i => new EngineContext($"bot {i}")).ToList();
+        foreach (var bot in bots) main.Companions.Add(bot, 30);
+        var most = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var before = bots.Sum(b => b.Clock.Frame);
+            main.StepCompanions(1 / 60f);
+            most = Math.Max(most, (int)(bots.Sum(b => b.Clock.Frame) - before));
+        }
+
+        Assert.All(bots, b => Assert.InRange(b.Clock.Frame, 59, 61));
+        Assert.Equal(2, most);
     }
 
     [Fact]
@@ -56,7 +77,7 @@ public sealed class CompanionContextTests
     {
         var main = new EngineContext("main");
         var shown = new EngineContext("shown");
-        var unseen = new EngineContext("unseen") { ShowsInterface = false };
+        var unseen = new EngineContext("unseen") { Watched = false };
         var shownCounter = shown.Scene.CreateObject("counter").Add<FrameCounter>();
         var unseenCounter = unseen.Scene.CreateObject("counter").Add<FrameCounter>();
         main.Companions.Add(shown, 30);
