@@ -17,6 +17,10 @@ public sealed partial class BotBrain
     private const float MinRouteInterval = 0.5f;
     private const float FightDistance = 18;
     private const float CloseDistance = 5;
+    private const float RouteCheckSeconds = 0.5f;
+
+    /// <summary>Distance across from a drop's landing point within which the bot walks on along the leg.</summary>
+    private const float DropLeadIn = 0.6f;
 
     private NavGraph? graph;
     private PathFinder? finder;
@@ -25,6 +29,8 @@ public sealed partial class BotBrain
     private int waypoint;
     private bool routeWanted;
     private double routedAt = double.NegativeInfinity;
+    private Vector3 routedFrom;
+    private double nextRouteCheck;
     private Vector3 headwayFrom;
     private double headwaySince;
     private double nextUnstick = StuckSeconds;
@@ -49,6 +55,7 @@ public sealed partial class BotBrain
 
     private void Steer(GameSettings settings, double now)
     {
+        KeepOnRoute(now);
         if ((routeWanted && now - routedAt >= MinRouteInterval) || now - routedAt >= RouteSeconds) Route(now);
         var walking = Walk(out var direction);
         if (targetVisible && plan != BotPlan.Retreat) direction = Fight(now, direction);
@@ -63,6 +70,7 @@ public sealed partial class BotBrain
     {
         routeWanted = false;
         routedAt = now;
+        routedFrom = Feet;
         waypoint = 0;
         path.Clear();
         if (goal is not { } to) return;
@@ -87,9 +95,25 @@ public sealed partial class BotBrain
         while (NextWaypoint is { } next && Arrived(next)) waypoint++;
         if (NextWaypoint is not { } point) return false;
         var flat = Flat(point.Position - Feet);
+        // Right above the floor a drop lands on, the ledge is still under the feet: walk on the way the leg goes.
+        if (point.Arrival == NavLinkKind.Drop && flat.Length() < DropLeadIn && Feet.Y > point.Position.Y + graph!.Agent.StepHeight)
+            flat = Flat(point.Position - (waypoint > 0 ? path[waypoint - 1].Position : routedFrom));
         if (flat.LengthSquared() < 1e-6f) return false;
         direction = Vector3.Normalize(flat);
         return true;
+    }
+
+    /// <summary>
+    /// Now and then, whether the next waypoint is still in a straight walk's reach: a fight's side steps or a shove
+    /// can carry the bot where the way to it runs into a wall, and then it takes a new route at once.
+    /// </summary>
+    private void KeepOnRoute(double now)
+    {
+        if (now < nextRouteCheck || graph is null) return;
+        nextRouteCheck = now + RouteCheckSeconds;
+        // Where the feet stand on no cell of the graph (pressed into a corner) there is nothing to judge by.
+        if (NextWaypoint is { Arrival: NavLinkKind.Walk } next && graph.NearestNode(Feet, 0.2f) >= 0 && !graph.IsStraightWalk(Feet, next.Position))
+            RequestRoute();
     }
 
     private bool Arrived(NavWaypoint point)

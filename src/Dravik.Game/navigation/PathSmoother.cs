@@ -54,7 +54,8 @@ internal static class PathSmoother
             if (node < 0 || graph.Clearance(node) < room) return false;
             y = graph.Position(node).Y;
         }
-        return true;
+        // The walk must end on the floor the target stands on, not on one below or above it.
+        return MathF.Abs(y - b.Y) <= agent.StepHeight;
     }
 
     private static float ClearanceAt(NavGraph graph, Vector3 point) =>
