@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
@@ -111,8 +109,9 @@ public sealed class FuzzTests
     [Fact]
     public void A_server_on_real_udp_keeps_its_room_while_strangers_and_connected_attackers_send_garbage()
     {
-        var serverLines = new ConcurrentQueue<string>();
-        using var server = new HostedServer(IPAddress.Loopback, 0, log: new QueueLog(serverLines));
+        var serverLog = new QueueLog();
+        var serverLines = serverLog.Lines;
+        using var server = new HostedServer(IPAddress.Loopback, 0, log: serverLog);
         var log = new TestLog();
         var clock = new MonotonicClock();
         var udp = new UdpOptions { DisconnectTimeoutMs = 2000, KeepAliveIntervalMs = 100, ConnectAttempts = 10, ConnectRetryDelayMs = 50, UpdatePeriodMs = 2 };
@@ -125,11 +124,11 @@ public sealed class FuzzTests
         }
         a.Connect(Harness.Version, "a");
         b.Connect(Harness.Version, "b");
-        Until(() => a.IsConnected && b.IsConnected, Pump);
+        RealTime.PumpUntil(() => a.IsConnected && b.IsConnected, Pump, 20);
         a.JoinOrCreate("arena", new RoomOptions());
-        Until(() => a.State == ClientState.Joined, Pump);
+        RealTime.PumpUntil(() => a.State == ClientState.Joined, Pump, 20);
         b.JoinOrCreate("arena", new RoomOptions());
-        Until(() => b.State == ClientState.Joined && a.Players.Count == 2, Pump);
+        RealTime.PumpUntil(() => b.State == ClientState.Joined && a.Players.Count == 2, Pump, 20);
         var heard = new List<int>();
         b.EventReceived += e => heard.Add((int)e.Args[0]!);
 
@@ -154,7 +153,7 @@ public sealed class FuzzTests
         while (server.Stats.Handled - handledBefore < 3_000)
         {
             var attacker = new LinkWatcher(new UdpClientTransport("127.0.0.1", server.Port, udp));
-            Until(() => attacker.Up, () => attacker.Pump());
+            RealTime.PumpUntil(() => attacker.Up, () => attacker.Pump(), 20);
             for (var i = 0; i < 200 && !attacker.Down; i++)
             {
                 attacker.Transport.Send(Garbage(rng), rng.Next(2) == 0 ? Channel.Reliable : Channel.Stream);
@@ -169,30 +168,14 @@ public sealed class FuzzTests
             a.SendEvent(100, "Count", EventTarget.Others, attackers++);
         }
 
-        Until(() => heard.Count == attackers, Pump);
+        RealTime.PumpUntil(() => heard.Count == attackers, Pump, 20);
         Assert.Equal(heard.Order(), heard);
         a.SetRoomProperties(new Dictionary<string, object?> { ["GameStatus"] = 2 });
-        Until(() => b.Room!.Properties.GetValueOrDefault("GameStatus") is 2, Pump);
+        RealTime.PumpUntil(() => b.Room!.Properties.GetValueOrDefault("GameStatus") is 2, Pump, 20);
         Assert.Equal(ClientState.Joined, b.State);
         Assert.Contains(serverLines, l => l.Contains("disconnected for sending garbage", StringComparison.Ordinal));
         Assert.DoesNotContain(serverLines, l => l.StartsWith("[Error]", StringComparison.Ordinal));
         log.AssertClean();
-    }
-
-    private static void Until(Func<bool> condition, Action pump, double seconds = 20)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(deadline.Elapsed.TotalSeconds < seconds, $"not reached within {seconds} s");
-            pump();
-            Thread.Sleep(1);
-        }
-    }
-
-    private sealed class QueueLog(ConcurrentQueue<string> lines) : IQuorinLog
-    {
-        public void Write(QuorinLogLevel level, string line) => lines.Enqueue($"[{level}] {line}");
     }
 
     /// <summary>A bare UDP link to the server that says only whether it is up.</summary>

@@ -14,7 +14,7 @@ namespace Quorin.Tests;
 /// <summary>Real sockets on loopback with ephemeral ports; every wait is a poll loop with a deadline.</summary>
 public sealed class UdpTests
 {
-    private static readonly UdpOptions Fast = new() { DisconnectTimeoutMs = 600, KeepAliveIntervalMs = 100, ConnectAttempts = 4, ConnectRetryDelayMs = 100, UpdatePeriodMs = 2 };
+    private static readonly UdpOptions Fast = RealTime.Fast;
 
     private static int FreeUdpPort()
     {
@@ -23,16 +23,7 @@ public sealed class UdpTests
         return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 
-    private static void PumpUntil(Func<bool> condition, Action pump, double seconds = 5)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(deadline.Elapsed.TotalSeconds < seconds, $"not reached within {seconds} s");
-            pump();
-            Thread.Sleep(1);
-        }
-    }
+    private static void PumpUntil(Func<bool> condition, Action pump, double seconds = 5) => RealTime.PumpUntil(condition, pump, seconds);
 
     [Fact]
     public void Two_clients_and_a_real_server_connect_create_join_write_call_stream_and_leave()
