@@ -10,13 +10,13 @@ public sealed partial class WindowHost
     {
         if (!options.Audio) return;
         audio = RaylibAudioOutput.TryOpen(Warn);
-        if (audio is not null) Context.Sound.Device = audio.Device;
+        if (audio is not null) Shown.Sound.Device = audio.Device;
     }
 
     private void CloseAudio()
     {
         if (audio is null) return;
-        Context.Sound.Device = new SilentSoundDevice();
+        Shown.Sound.Device = new SilentSoundDevice();
         audio.Dispose();
         audio = null;
     }

@@ -21,18 +21,24 @@ public sealed partial class WindowHost
     private void OpenDisplay()
     {
         var monitor = RL.GetCurrentMonitor();
-        Context.Screen.Display = (Math.Max(1, RL.GetMonitorWidth(monitor)), Math.Max(1, RL.GetMonitorHeight(monitor)));
+        Shown.Screen.Display = (Math.Max(1, RL.GetMonitorWidth(monitor)), Math.Max(1, RL.GetMonitorHeight(monitor)));
         FollowDisplay();
     }
 
     /// <summary>Handles the full-screen keys, follows resolution requests on the screen state, and refits after window resizes.</summary>
     private void FollowDisplay()
     {
-        var screen = Context.Screen;
+        var screen = Shown.Screen;
         var altDown = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (altDown && RL.IsKeyPressed(KeyboardKey.Enter)))
             screen.SetResolution(screen.Width, screen.Height, !screen.FullScreen);
+        ApplyScreen();
+    }
 
+    /// <summary>Applies the shown screen's mode and size to the window when they changed, and refits the letterbox.</summary>
+    private void ApplyScreen()
+    {
+        var screen = Shown.Screen;
         if (screen.Version != screenVersion)
         {
             screenVersion = screen.Version;
@@ -71,7 +77,7 @@ public sealed partial class WindowHost
     /// <summary>A window size that fits on the display and is big enough to grab.</summary>
     private (int Width, int Height) SaneWindowSize(int width, int height)
     {
-        var display = Context.Screen.Display;
+        var display = Shown.Screen.Display;
         var maxWidth = IsOpen ? display.Width : 16384;
         var maxHeight = IsOpen ? display.Height : 16384;
         var saneWidth = Math.Clamp(width, 160, Math.Max(160, maxWidth));
@@ -84,7 +90,7 @@ public sealed partial class WindowHost
     /// True while the window is exactly the logical screen: the frame is drawn straight into the window's back buffer,
     /// with no off-screen picture to copy.
     /// </summary>
-    public bool DrawsStraightToWindow => RL.GetScreenWidth() == Context.Screen.Width && RL.GetScreenHeight() == Context.Screen.Height;
+    public bool DrawsStraightToWindow => RL.GetScreenWidth() == Shown.Screen.Width && RL.GetScreenHeight() == Shown.Screen.Height;
 
     /// <summary>The frame into the window: straight when it fits exactly, else into the logical picture, scaled in after.</summary>
     private void DrawFrame()
@@ -108,8 +114,8 @@ public sealed partial class WindowHost
 
     private void DrawLogicalScreen()
     {
-        var screen = Context.Screen;
-        scene!.Draw(Context, screen.Width, screen.Height);
+        var screen = Shown.Screen;
+        scene!.Draw(Shown, screen.Width, screen.Height);
         DrawOverlays();
     }
 
@@ -122,10 +128,11 @@ public sealed partial class WindowHost
         RL.DrawTexturePro(target.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0, Color.White);
     }
 
-    // Straight frames are read back from the window before it is shown; scaled ones from the logical picture.
+    // Straight frames are read back from the window before it is shown; scaled ones from the logical picture. A shot
+    // asked for by the stepped context while another is presented is of the window as it is seen.
     private void TakeScreenshots(bool straight)
     {
-        while (Context.Rendering.TryTakeScreenshotRequest(out var path))
+        while (Shown.Rendering.TryTakeScreenshotRequest(out var path) || Context.Rendering.TryTakeScreenshotRequest(out path))
         {
             try
             {

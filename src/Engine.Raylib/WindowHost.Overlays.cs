@@ -8,9 +8,9 @@ public sealed partial class WindowHost
     private void DrawOverlays()
     {
         overlays ??= new OverlayRenderer(textures!, fonts!);
-        overlays.Begin(Context.Screen.Width, Context.Screen.Height);
-        overlays.Draw(Context.Canvases.DrawList);
-        overlays.Draw(Context.Gui.DrawList);
+        overlays.Begin(Shown.Screen.Width, Shown.Screen.Height);
+        overlays.Draw(Shown.Canvases.DrawList);
+        overlays.Draw(Shown.Gui.DrawList);
         overlays.End();
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class WindowHost : IDisposable
         this.options = options ?? new WindowHostOptions();
         // Mirror the log to the console unless someone (a test) already listens; the start-up's lines come first.
         if (context.Log.Sink is null) context.Log.MirrorTo(static line => Console.WriteLine(line));
+        // The player's own calendar, for dates a player reads (when a recording was made).
+        context.DateSource = static () => DateTime.Now;
     }
 
     /// <summary>The participant this window shows and feeds.</summary>
@@ -64,7 +66,7 @@ public sealed partial class WindowHost : IDisposable
         textures = new GpuTextureCache();
         fonts = new FontCache(Warn, options.FontPath);
         scene = new SceneRenderer(textures, fonts, Warn);
-        Context.TextMeasurer = new RaylibTextMeasurer(fonts);
+        Shown.TextMeasurer = new RaylibTextMeasurer(fonts);
         OpenDisplay();
         OpenAudio();
     }
@@ -84,7 +86,7 @@ public sealed partial class WindowHost : IDisposable
             var seconds = (float)Math.Min(now - last, options.MaxFrameSeconds);
             last = now;
             Step(seconds);
-            pacer.Rate = Context.Screen.TargetFrameRate;
+            pacer.Rate = Shown.Screen.TargetFrameRate;
             var wait = pacer.SecondsToWait(clock.Elapsed.TotalSeconds);
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
@@ -98,13 +100,18 @@ public sealed partial class WindowHost : IDisposable
         for (var i = 0; i < count && !RL.WindowShouldClose(); i++) Step(frameSeconds);
     }
 
-    /// <summary>One frame: devices into the input model, the engine frame, drawing, screenshots, presenting, then its companions' frames.</summary>
+    /// <summary>
+    /// One frame: devices into the input model of the shown context, the engine frame, drawing what is shown then (the
+    /// frame may have handed the window to a presented context or back), screenshots, presenting, then its companions'
+    /// frames.
+    /// </summary>
     public void Step(float seconds)
     {
         Open();
         FollowDisplay();
-        input.Feed(Context.Input, Letterbox, Context.Screen.Height);
+        input.Feed(Shown.Input, Letterbox, Shown.Screen.Height);
         Context.StepFrame(seconds);
+        FollowPresented();
         DrawFrame();
         // Unshown participants of this process (bots) run on the same loop, at their own rates, and are never drawn:
         // after the frame is shown, so the player's input reaches the screen first and the GPU works meanwhile.
@@ -121,6 +128,7 @@ public sealed partial class WindowHost : IDisposable
     {
         if (!IsOpen) return;
         CloseAudio();
+        Shown.TextMeasurer = new FixedTextMeasurer();
         Context.TextMeasurer = new FixedTextMeasurer();
         scene?.Dispose();
         fonts?.Dispose();
