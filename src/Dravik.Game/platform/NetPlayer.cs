@@ -1,5 +1,4 @@
 using Quorin;
-using Quorin.Client;
 
 namespace Dravik.Platform;
 
@@ -11,14 +10,14 @@ public sealed class NetPlayer
 {
     private readonly NetworkSession session;
 
-    internal NetPlayer(NetworkSession session, QuorinPlayer player)
+    internal NetPlayer(NetworkSession session, ILinkPlayer player)
     {
         this.session = session;
         Service = player;
         Properties = new PropertyTable(() => player.Properties, session.FindPlayer);
     }
 
-    internal QuorinPlayer Service { get; }
+    internal ILinkPlayer Service { get; }
 
     /// <summary>The id the service gave this player in the room: 1 for the first to join, then upwards.</summary>
     public int Id => Service.Id;

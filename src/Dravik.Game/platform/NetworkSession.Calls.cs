@@ -21,7 +21,7 @@ public sealed partial class NetworkSession
             context.Log.Write(LogLevel.Error, $"remote call {method} on {view}: {problem}; not sent");
             return;
         }
-        client!.SendEvent(view.ViewId, method, target == RemoteTarget.All ? EventTarget.All : EventTarget.Others, wire);
+        link!.SendEvent(view.ViewId, method, target == RemoteTarget.All ? EventTarget.All : EventTarget.Others, wire);
     }
 
     private void OnEventReceived(RemoteEvent e)

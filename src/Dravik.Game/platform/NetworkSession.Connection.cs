@@ -10,9 +10,9 @@ public sealed partial class NetworkSession
     private bool disconnecting;
 
     /// <summary>Where this participant stands with the service.</summary>
-    public NetworkState State => client is null ? NetworkState.Disconnected
-        : disconnecting && client.State != ClientState.Disconnected ? NetworkState.Disconnecting
-        : client.State switch
+    public NetworkState State => link is null ? NetworkState.Disconnected
+        : disconnecting && link.State != ClientState.Disconnected ? NetworkState.Disconnecting
+        : link.State switch
         {
             ClientState.Connecting => NetworkState.Connecting,
             ClientState.ConnectedToLobby => NetworkState.InLobby,
@@ -23,16 +23,16 @@ public sealed partial class NetworkSession
         };
 
     /// <summary>True in the lobby or in a room.</summary>
-    public bool IsConnected => client?.IsConnected == true && !disconnecting;
+    public bool IsConnected => link?.IsConnected == true && !disconnecting;
 
     /// <summary>The name other players see; sent with the next connect and join.</summary>
     public string PlayerName
     {
-        get => client?.PlayerName ?? pendingName;
+        get => link?.PlayerName ?? pendingName;
         set
         {
             pendingName = value;
-            if (client is not null) client.PlayerName = value;
+            if (link is not null) link.PlayerName = value;
         }
     }
 
@@ -42,19 +42,19 @@ public sealed partial class NetworkSession
     public string PreferredRegion { get; set; } = "eu";
 
     /// <summary>The region whose lobby the service serves: the preferred one, unless no server of the service is there.</summary>
-    public string Region => client is { Region.Length: > 0 } c ? c.Region : PreferredRegion;
+    public string Region => link is { Region.Length: > 0 } c ? c.Region : PreferredRegion;
 
     /// <summary>The lobby's visible rooms, as last pushed by the service.</summary>
-    public IReadOnlyList<RoomListing> Rooms => client?.Rooms ?? [];
+    public IReadOnlyList<RoomListing> Rooms => link?.Rooms ?? [];
 
     /// <summary>Players connected to this game version, in rooms or not.</summary>
-    public int PlayersOnline => client?.PlayersOnline ?? 0;
+    public int PlayersOnline => link?.PlayersOnline ?? 0;
 
     /// <summary>The shared network clock in seconds (the server's, as estimated here).</summary>
-    public double Time => client?.NetworkTime ?? 0;
+    public double Time => link?.NetworkTime ?? 0;
 
     /// <summary>Recent round trip to the service in seconds (0 until measured).</summary>
-    public double RoundTripTime => client?.RoundTripTime ?? 0;
+    public double RoundTripTime => link?.RoundTripTime ?? 0;
 
     /// <summary>The round trip in whole milliseconds, as the scoreboard shows it.</summary>
     public int PingMilliseconds => (int)Math.Round(RoundTripTime * 1000);
@@ -64,15 +64,15 @@ public sealed partial class NetworkSession
     {
         if (!HasClient("connect")) return;
         disconnecting = false;
-        client!.Connect(gameVersion, PlayerName, region);
+        link!.Connect(gameVersion, PlayerName, region);
     }
 
     /// <summary>Drops the connection (leaving any room); the state reads <see cref="NetworkState.Disconnecting"/> until it is down.</summary>
     public void Disconnect()
     {
-        if (client is null || client.State == ClientState.Disconnected) return;
+        if (link is null || link.State == ClientState.Disconnected) return;
         disconnecting = true;
-        client.Disconnect();
+        link.Disconnect();
     }
 
     private void OnConnected()

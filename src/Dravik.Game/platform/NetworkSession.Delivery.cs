@@ -8,24 +8,24 @@ public sealed partial class NetworkSession
     private bool replaying;
 
     /// <summary>True while incoming messages are held.</summary>
-    public bool DeliveryPaused => client?.DeliveryPaused == true;
+    public bool DeliveryPaused => link?.DeliveryPaused == true;
 
     /// <summary>Holds incoming notifications, calls and streams, in order, until <see cref="ResumeDelivery"/>.</summary>
-    public void PauseDelivery() => client?.PauseDelivery();
+    public void PauseDelivery() => link?.PauseDelivery();
 
     /// <summary>Releases held messages; they are delivered in arrival order in the next frame's network stage.</summary>
     public void ResumeDelivery()
     {
-        if (client is not { DeliveryPaused: true }) return;
-        client.ResumeDelivery();
+        if (link is not { DeliveryPaused: true }) return;
+        link.ResumeDelivery();
         replaying = true;
     }
 
     private void Receive()
     {
-        if (client is null) return;
-        if (!client.DeliveryPaused) Views.ReplayHeld();
-        client.Pump();
-        if (!client.DeliveryPaused) replaying = false;
+        if (link is null) return;
+        if (!link.DeliveryPaused) Views.ReplayHeld();
+        link.Pump();
+        if (!link.DeliveryPaused) replaying = false;
     }
 }

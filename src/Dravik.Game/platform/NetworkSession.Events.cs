@@ -1,12 +1,10 @@
-using Quorin.Client;
-
 namespace Dravik.Platform;
 
 // The service client's events, turned into session state and component notifications.
 public sealed partial class NetworkSession
 {
     // Refused requests need no handler here: the client logs each one with its reason.
-    private void Subscribe(QuorinClient c)
+    private void Subscribe(IServiceLink c)
     {
         c.Connected += OnConnected;
         c.ConnectFailed += OnConnectFailed;

@@ -31,7 +31,7 @@ public sealed partial class NetworkSession
         buildingLocally = built;
         try
         {
-            if (client!.Instantiate(template, position, rotation, group, ViewsOf(built).Count) is null)
+            if (link!.Instantiate(template, position, rotation, group, ViewsOf(built).Count) is null)
             {
                 built.Destroy();
                 return null;
@@ -48,8 +48,8 @@ public sealed partial class NetworkSession
     public bool Destroy(SceneObject networkedObject)
     {
         foreach (var (id, o) in networkedObjects)
-            if (o == networkedObject && client is not null)
-                return client.Destroy(id);
+            if (o == networkedObject && link is not null)
+                return link.Destroy(id);
         context.Log.Write(LogLevel.Warning, $"network destroy of {networkedObject.Name}: it is not a networked object");
         return false;
     }

@@ -1,5 +1,4 @@
 using Dravik.Engine.Diagnostics;
-using Quorin.Client;
 using Quorin.Protocol;
 
 namespace Dravik.Platform;
@@ -17,14 +16,14 @@ public sealed partial class NetworkSession
     public bool SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
     {
         if (!HasClient("room properties") || !TryToWire(changes, "room properties", out var wire)) return false;
-        return client!.SetRoomProperties(wire);
+        return link!.SetRoomProperties(wire);
     }
 
     /// <summary>Merges into a player's properties; allowed for the own player and, for anyone, the master client.</summary>
     public bool SetPlayerProperties(NetPlayer player, IReadOnlyDictionary<string, object?> changes)
     {
         if (!HasClient("player properties") || !TryToWire(changes, $"properties of {player}", out var wire)) return false;
-        return client!.SetPlayerProperties(player.Id, wire);
+        return link!.SetPlayerProperties(player.Id, wire);
     }
 
     /// <summary>Merges into the local player's properties.</summary>
@@ -38,7 +37,7 @@ public sealed partial class NetworkSession
     private void OnRoomPropertiesChanged(IReadOnlyDictionary<string, object?> merge) =>
         Raise(NetworkNotification.RoomPropertiesChanged, KeysOf(merge));
 
-    private void OnPlayerPropertiesChanged(QuorinPlayer player, IReadOnlyDictionary<string, object?> merge)
+    private void OnPlayerPropertiesChanged(ILinkPlayer player, IReadOnlyDictionary<string, object?> merge)
     {
         if (FindPlayer(player.Id) is { } entry) Raise(NetworkNotification.PlayerPropertiesChanged, entry, KeysOf(merge));
     }

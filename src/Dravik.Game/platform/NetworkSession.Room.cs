@@ -1,5 +1,4 @@
 using Dravik.Engine.Diagnostics;
-using Quorin.Client;
 using Quorin.Protocol;
 
 namespace Dravik.Platform;
@@ -11,31 +10,31 @@ public sealed partial class NetworkSession
     private readonly List<NetPlayer> playerList = [];
 
     /// <summary>True while in a room.</summary>
-    public bool InRoom => client?.Room is not null;
+    public bool InRoom => link?.RoomName is not null;
 
     /// <summary>The current room's name, or null outside a room.</summary>
-    public string? RoomName => client?.Room?.Name;
+    public string? RoomName => link?.RoomName;
 
     /// <summary>The current room's player limit (0 outside a room).</summary>
-    public int MaxPlayers => client?.Room?.MaxPlayers ?? 0;
+    public int MaxPlayers => link?.MaxPlayers ?? 0;
 
     /// <summary>True when the last join created the room.</summary>
-    public bool CreatedRoom => client?.CreatedRoom == true;
+    public bool CreatedRoom => link?.CreatedRoom == true;
 
     /// <summary>This participant's own player entry while in a room.</summary>
-    public NetPlayer? LocalPlayer => client?.LocalPlayer is { } me ? FindPlayer(me.Id) : null;
+    public NetPlayer? LocalPlayer => FindPlayer(LocalPlayerId);
 
     /// <summary>The local player's id (0 outside a room).</summary>
-    public int LocalPlayerId => client?.LocalPlayer?.Id ?? 0;
+    public int LocalPlayerId => link?.LocalPlayerId ?? 0;
 
     /// <summary>The room's players in id order, the local one included.</summary>
     public IReadOnlyList<NetPlayer> Players => playerList;
 
     /// <summary>The player id of the master client (0 outside a room).</summary>
-    public int MasterId => client?.MasterId ?? 0;
+    public int MasterId => link?.MasterId ?? 0;
 
     /// <summary>True when this participant is the master client, asked at the moment of each check.</summary>
-    public bool IsMaster => client?.IsMaster == true;
+    public bool IsMaster => link?.IsMaster == true;
 
     /// <summary>The master client's entry, or null outside a room.</summary>
     public NetPlayer? Master => FindPlayer(MasterId);
@@ -48,11 +47,11 @@ public sealed partial class NetworkSession
     {
         if (!HasClient("join-or-create")) return false;
         if (!TryToWire(options.Properties, $"room {roomName} options", out var wire)) return false;
-        return client!.JoinOrCreate(roomName, options with { Properties = wire });
+        return link!.JoinOrCreate(roomName, options with { Properties = wire });
     }
 
     /// <summary>Leaves the room; the left notification follows.</summary>
-    public void Leave() => client?.Leave();
+    public void Leave() => link?.Leave();
 
     private void OnJoined()
     {
@@ -68,13 +67,13 @@ public sealed partial class NetworkSession
         Raise(NetworkNotification.RoomLeft);
     }
 
-    private void OnPlayerJoined(QuorinPlayer joined)
+    private void OnPlayerJoined(ILinkPlayer joined)
     {
         RebuildPlayers();
         Raise(NetworkNotification.PlayerJoined, FindPlayer(joined.Id));
     }
 
-    private void OnPlayerLeft(QuorinPlayer left)
+    private void OnPlayerLeft(ILinkPlayer left)
     {
         // The leaver leaves the list before handlers run, so lists they rebuild no longer show it.
         var entry = FindPlayer(left.Id) ?? new NetPlayer(this, left);
@@ -82,7 +81,7 @@ public sealed partial class NetworkSession
         Raise(NetworkNotification.PlayerLeft, entry);
     }
 
-    private void OnMasterSwitched(QuorinPlayer master)
+    private void OnMasterSwitched(ILinkPlayer master)
     {
         context.Log.Write(LogLevel.Info, $"master client is now {master}");
         Raise(NetworkNotification.MasterChanged, FindPlayer(master.Id));
@@ -90,7 +89,7 @@ public sealed partial class NetworkSession
 
     private void RebuildPlayers()
     {
-        var service = client?.Players ?? [];
+        var service = link?.Players ?? [];
         var keep = new Dictionary<int, NetPlayer>();
         foreach (var p in service)
             keep[p.Id] = players.TryGetValue(p.Id, out var known) && known.Service == p ? known : new NetPlayer(this, p);

@@ -11,7 +11,7 @@ public sealed partial class NetworkSession
 
     private void Transmit()
     {
-        if (client?.Room is null) return;
+        if (link?.RoomName is null) return;
         var now = context.Clock.UnscaledNow;
         var views = Views.All;
         for (var i = 0; i < views.Count; i++)
@@ -36,7 +36,7 @@ public sealed partial class NetworkSession
                 }
             }
             // A refused update (over the payload limit) is logged by the service client itself.
-            if (stream.Length > 0) client.SendStream(view.ViewId, stream.Written);
+            if (stream.Length > 0) link.SendStream(view.ViewId, stream.Written);
         }
     }
 

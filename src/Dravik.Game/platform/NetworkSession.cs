@@ -1,6 +1,5 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Diagnostics;
-using Quorin.Client;
 
 namespace Dravik.Platform;
 
@@ -13,13 +12,13 @@ namespace Dravik.Platform;
 public sealed partial class NetworkSession
 {
     private readonly EngineContext context;
-    private QuorinClient? client;
+    private IServiceLink? link;
 
     private NetworkSession(EngineContext context)
     {
         this.context = context;
         Views = new ViewRegistry(context);
-        RoomProperties = new PropertyTable(() => client?.Room?.Properties, FindPlayer);
+        RoomProperties = new PropertyTable(() => link?.RoomProperties, FindPlayer);
         context.OnStage(FrameStage.Network, Receive);
         context.OnStage(FrameStage.Send, Transmit);
     }
@@ -31,22 +30,25 @@ public sealed partial class NetworkSession
         return slot.Session ??= new NetworkSession(context);
     }
 
-    /// <summary>The service client this session drives, once <see cref="Attach"/> has given it one.</summary>
-    public QuorinClient? Client => client;
+    /// <summary>The service client this session drives, once <see cref="Attach(QuorinClient)"/> has given it one.</summary>
+    public Quorin.Client.QuorinClient? Client => (link as QuorinLink)?.Client;
 
     internal ViewRegistry Views { get; }
 
     /// <summary>Gives the session its service client (an in-memory one in tests, UDP in the game); once per session.</summary>
-    public void Attach(QuorinClient serviceClient)
+    public void Attach(Quorin.Client.QuorinClient serviceClient) => Attach(new QuorinLink(serviceClient));
+
+    /// <summary>Gives the session the service it talks to: the live client, or a recording played back; once per session.</summary>
+    internal void Attach(IServiceLink serviceLink)
     {
-        if (client is not null) throw new InvalidOperationException($"{context.Name}: the network session already has a client");
-        client = serviceClient;
-        Subscribe(serviceClient);
+        if (link is not null) throw new InvalidOperationException($"{context.Name}: the network session already has a client");
+        link = serviceLink;
+        Subscribe(serviceLink);
     }
 
     private bool HasClient(string operation)
     {
-        if (client is not null) return true;
+        if (link is not null) return true;
         context.Log.Write(LogLevel.Error, $"{operation}: no networking service is attached");
         return false;
     }
