@@ -32,7 +32,7 @@ internal static class FlickerCheck
                         var area = shared.Count >= 3 ? BoxFace.Area(shared) : 0;
                         if (area >= VisibleArea && !Hidden(faces, shared, a, i, j))
                             yield return new MapFault(Name,
-                                $"boxes {map.Boxes[i].Name} and {map.Boxes[j].Name} share their {a.Side} faces over {area:0.###} m² and flicker there");
+                                $"boxes {map.Boxes[i].Name} and {map.Boxes[j].Name} share their {a.Side} faces over {Place.Number(area, "0.###")} m² and flicker there");
                     }
             }
     }

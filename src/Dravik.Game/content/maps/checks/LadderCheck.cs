@@ -23,7 +23,7 @@ internal static class LadderCheck
             for (var height = FirstProbe; height <= ladder.Height - 0.6f; height += ProbeSpacing)
                 if (measured.Physics.CastRay(foot + Vector3.UnitY * height, ahead, BackingReach) is null)
                 {
-                    yield return new MapFault(Name, $"ladder {ladder.Name} has nothing behind its rungs {height:0.0} m up");
+                    yield return new MapFault(Name, $"ladder {ladder.Name} has nothing behind its rungs {Place.Number(height, "0.0")} m up");
                     break;
                 }
         }

@@ -1,4 +1,5 @@
 using Dravik.Engine.Core;
+using Dravik.Engine.Diagnostics;
 using Dravik.Navigation;
 
 namespace Dravik.Content.Maps.Checks;
@@ -39,6 +40,6 @@ public static class MapCheck
     }
 
     /// <summary>The report for data that could not be read: the reader's complaint is the fault.</summary>
-    public static MapReport Unreadable(string fileName, Engine.Diagnostics.LogBook log) =>
+    public static MapReport Unreadable(string fileName, LogBook log) =>
         new(fileName, [.. log.Lines.Select(l => new MapFault("data", l.Text))], "unreadable");
 }

@@ -19,7 +19,7 @@ internal static class StandingCheck
     private const float Sunk = 0.05f;
 
     /// <summary>How much open room a soldier sees straight ahead of where it appears.</summary>
-    public const float ClearAhead = 2f;
+    private const float ClearAhead = 2f;
 
     private static readonly float MinFloorNormal = MathF.Cos(SoldierTemplate.SlopeLimit * Angles.DegToRad);
 
@@ -33,11 +33,11 @@ internal static class StandingCheck
             var under = physics.CastRay(at + Vector3.UnitY * SoldierTemplate.StepOffset, -Vector3.UnitY, SoldierTemplate.StepOffset + FloorSearch);
             if (under is not { } floor)
             {
-                yield return new MapFault(Name, $"{name} at {Place.Of(at)} has no floor within {FloorSearch} m under it");
+                yield return new MapFault(Name, $"{name} at {Place.Of(at)} has no floor within {Place.Number(FloorSearch)} m under it");
                 continue;
             }
             if (floor.Point.Y > at.Y + Sunk)
-                yield return new MapFault(Name, $"{name} lies {floor.Point.Y - at.Y:0.00} m deep in {floor.Object.Name}");
+                yield return new MapFault(Name, $"{name} lies {Place.Number(floor.Point.Y - at.Y, "0.00")} m deep in {floor.Object.Name}");
             if (floor.Normal.Y < MinFloorNormal)
                 yield return new MapFault(Name, $"{name} stands on {floor.Object.Name}, steeper than a soldier stands on");
             if (SoldierSpace.Blocker(physics, floor.Point) is { } blocker)
@@ -46,9 +46,9 @@ internal static class StandingCheck
             var facing = MapGeometry.Facing(pose.Yaw);
             var inwards = middle - new Vector2(at.X, at.Z);
             if (Vector2.Dot(new Vector2(facing.X, facing.Z), inwards) <= 0)
-                yield return new MapFault(Name, $"{name} faces out of the map (yaw {pose.Yaw})");
+                yield return new MapFault(Name, $"{name} faces out of the map (yaw {Place.Number(pose.Yaw)})");
             else if (physics.CastRay(SoldierSpace.Eye(floor.Point), facing, ClearAhead) is { } wall)
-                yield return new MapFault(Name, $"{name} faces {wall.Object.Name} {wall.Distance:0.0} m away (yaw {pose.Yaw})");
+                yield return new MapFault(Name, $"{name} faces {wall.Object.Name} {Place.Number(wall.Distance, "0.0")} m away (yaw {Place.Number(pose.Yaw)})");
         }
     }
 
