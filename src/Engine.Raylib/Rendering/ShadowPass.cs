@@ -30,17 +30,16 @@ internal sealed class ShadowPass : IDisposable
     private readonly ShadowCasterShader instanced = new(instanced: true);
     private readonly RenderBatches batches = new();
     private readonly GpuMeshCache meshes;
+    private readonly Action<string> warn;
     private int refusedSize;
 
     public ShadowPass(GpuMeshCache meshes, Action<string> warn)
     {
         this.meshes = meshes;
+        this.warn = warn;
         if (!plain.Valid || !instanced.Valid) warn("shadow shaders did not compile; shadows are off");
         else if (!GlDirect.CanCompareDepth) warn("the GL library lacks glTexParameteri; shadows are off");
-        Warn = warn;
     }
-
-    private Action<string> Warn { get; }
 
     /// <summary>The depth texture the lit shader samples: the map when it was drawn this frame, else a stand-in.</summary>
     public uint Texture(in ShadowView view) => view.Enabled ? map.Texture : map.StandIn;
@@ -48,10 +47,10 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>Draws the map for this frame, or returns <see cref="ShadowView.Off"/> when there is nothing to draw.</summary>
     public ShadowView Draw(RenderWorld world, Camera? main, ShadowSettings settings)
     {
-        if (!settings.Enabled || main is null || world.SunLight is not { } sun || !plain.Valid || !instanced.Valid) return ShadowView.Off;
+        if (!settings.Enabled || main is null || world.SunLight is not { } sun || !plain.Valid || !instanced.Valid || !GlDirect.CanCompareDepth) return ShadowView.Off;
         if (settings.MapSize == refusedSize || !map.Ensure(settings.MapSize))
         {
-            if (refusedSize != settings.MapSize) Warn($"the driver refused a {settings.MapSize}² shadow map; shadows are off");
+            if (refusedSize != settings.MapSize) warn($"the driver refused a {settings.MapSize}² shadow map; shadows are off");
             refusedSize = settings.MapSize;
             return ShadowView.Off;
         }

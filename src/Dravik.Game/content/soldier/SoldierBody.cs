@@ -104,7 +104,8 @@ public static class SoldierBody
 
     private static Mesh Block(Vector3 size, float bevel, float taper = 1) => SharedMeshes.BevelledBox(size, bevel, taper);
 
-    private static MeshRenderer Part(SceneObject bone, string name, Mesh mesh, Vector3 localPosition, Material material)
+    /// <summary>A mesh hung on a bone (or any part of the body) at a local position.</summary>
+    internal static MeshRenderer Part(SceneObject bone, string name, Mesh mesh, Vector3 localPosition, Material material)
     {
         var part = bone.CreateChild(name);
         part.Transform.LocalPosition = localPosition;
