@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Dravik.Bots;
 using Dravik.Bots.Host;
 using Dravik.Engine.Core;
@@ -22,18 +21,8 @@ if (arguments is null)
     return error is null ? 0 : 2;
 }
 
-using var stopped = new ManualResetEventSlim();
-Console.CancelKeyPress += (_, e) =>
-{
-    // Finish on our own so every bot closes its connection and the end line is printed.
-    e.Cancel = true;
-    stopped.Set();
-};
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-{
-    context.Cancel = true;
-    stopped.Set();
-});
+// Finish on our own so every bot closes its connection and the end line is printed.
+using var stopped = new StopSignal();
 
 var console = new ConsoleQuorinLog();
 var endpoint = ClientEndpointSettings.Load(log: console);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Quorin;
 using Quorin.Hosting;
 using Quorin.Server;
@@ -15,18 +14,8 @@ if (options is null)
 }
 
 var log = new ConsoleQuorinLog();
-using var stopped = new ManualResetEventSlim();
-Console.CancelKeyPress += (_, e) =>
-{
-    // Let the process finish on its own so the socket closes and peers hear goodbye.
-    e.Cancel = true;
-    stopped.Set();
-};
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-{
-    context.Cancel = true;
-    stopped.Set();
-});
+// Let the process finish on its own so the socket closes and peers hear goodbye.
+using var stopped = new StopSignal();
 
 ClusterMembership? cluster = null;
 if (options.Cluster is not null)

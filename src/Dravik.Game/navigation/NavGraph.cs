@@ -145,9 +145,15 @@ public sealed class NavGraph
         var (cx, cz) = grid.CellOf(new Vector3(x, 0, z));
         if (!grid.Contains(cx, cz)) return -1;
         var cell = grid.Index(cx, cz);
+        return NearestFloor(positions, cellStart[cell], cellStart[cell + 1], y, Agent.StepHeight);
+    }
+
+    /// <summary>Of the nodes <paramref name="first"/> up to <paramref name="end"/>, the one whose floor is nearest <paramref name="y"/> within <paramref name="within"/>; −1 when none.</summary>
+    internal static int NearestFloor(ReadOnlySpan<Vector3> positions, int first, int end, float y, float within)
+    {
         var best = -1;
-        var bestGap = Agent.StepHeight;
-        for (var n = cellStart[cell]; n < cellStart[cell + 1]; n++)
+        var bestGap = within;
+        for (var n = first; n < end; n++)
         {
             var gap = MathF.Abs(positions[n].Y - y);
             if (gap <= bestGap)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dravik.Content.Maps;
 using Dravik.Engine.Maths;
 
@@ -54,21 +55,8 @@ internal sealed partial class NavGraphBuilder
     }
 
     /// <summary>The floor of <paramref name="cell"/> within a step of <paramref name="y"/>, the nearest one; −1 when none.</summary>
-    private int StepNode(int cell, float y)
-    {
-        var best = -1;
-        var bestGap = agent.StepHeight;
-        for (var n = cellStart[cell]; n < cellStart[cell + 1]; n++)
-        {
-            var gap = MathF.Abs(positions[n].Y - y);
-            if (gap <= bestGap)
-            {
-                bestGap = gap;
-                best = n;
-            }
-        }
-        return best;
-    }
+    private int StepNode(int cell, float y) =>
+        NavGraph.NearestFloor(CollectionsMarshal.AsSpan(positions), cellStart[cell], cellStart[cell + 1], y, agent.StepHeight);
 
     /// <summary>
     /// Where a body walking off the ledge at <paramref name="from"/> in direction (dx, dz) lands: the first floor
