@@ -53,7 +53,7 @@ public sealed partial class FPSWeapon
     private void SpawnTracer()
     {
         if (playerWeapons?.tracerEffect is not { } effect) return;
-        var muzzle = muzzleFlashTransform?.Position ?? Transform.Position;
+        var muzzle = (tracerOrigin ?? muzzleFlashTransform ?? Transform).Position;
         Context.Scene.Instantiate(effect, muzzle, Quaternion.Identity)?.Get<Tracer>()?.Launch(muzzle, lastShotEnd);
     }
 

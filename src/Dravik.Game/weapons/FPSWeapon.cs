@@ -18,6 +18,9 @@ public sealed partial class FPSWeapon : Component
     public WeaponType weaponType;
     /// <summary>The flash object a shot shows for a moment (sprites and a light); none on a knife.</summary>
     public SceneObject? muzzleFlash;
+
+    /// <summary>Where this weapon's tracers start; the muzzle when none (the first-person gun's may be inside a wall).</summary>
+    public Transform? tracerOrigin;
     public string weaponName = "";
     public WeaponSet? wSettings;
     public bool isThirdPerson;

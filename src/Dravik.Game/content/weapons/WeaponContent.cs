@@ -16,7 +16,7 @@ public static class WeaponContent
     /// <summary>Rest position of the first-person weapons: low and to the right of the view, the grip in the right glove.</summary>
     private static readonly Vector3 FirstPersonRest = new(0.16f, -0.19f, 0.5f);
 
-    /// <summary>Where the first-person flash's light shines from, in the view: ahead of the eyes, inside the soldier's capsule.</summary>
+    /// <summary>Where the first-person flash's light shines from and tracers start, in the view: ahead of the eyes, inside the soldier's capsule.</summary>
     private static readonly Vector3 FirstPersonFlashLight = new(0.1f, -0.1f, 0.3f);
 
     /// <summary>Builds every weapon under the two parents and fills the slots; the first weapon of each slot is its default.</summary>
@@ -59,10 +59,13 @@ public static class WeaponContent
         var (weapon, marks) = BuildWeapon(socket, definition);
         weapon.Transform.LocalPosition = definition.Model == WeaponModel.Knife ? FirstPersonRest with { Y = -0.22f } : FirstPersonRest;
         var fpsWeapon = weapon.Get<FPSWeapon>()!;
-        // The gun in view reaches into the wall its soldier stands against, and a light at its muzzle would shine from
-        // inside that wall; the flash lights the surroundings from just ahead of the eyes instead, where no wall can be.
+        // The gun in view reaches into the wall its soldier stands against, and a light or a tracer from its muzzle
+        // would start inside that wall; both start just ahead of the eyes instead, where no wall can be.
         if (fpsWeapon.muzzleFlash?.FindChild(WeaponModels.FlashLightName) is { } light)
+        {
             light.Transform.Position = socket.Transform.PointToWorld(FirstPersonFlashLight);
+            fpsWeapon.tracerOrigin = light.Transform;
+        }
         fpsWeapon.fpsAnimations = WeaponClips.For(definition.FireType);
         WeaponClips.AddPlayer(weapon, fpsWeapon.fpsAnimations);
         if (definition.AimType == AimType.CameraAndIronsights)
