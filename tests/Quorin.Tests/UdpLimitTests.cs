@@ -17,24 +17,8 @@ public sealed class UdpLimitTests
     {
         var log = new TestLog();
         log.Allow("refused locally: state stream");
-        var clock = new MonotonicClock();
-        var serverTransport = new UdpServerTransport(IPAddress.Loopback, 0, RealTime.Fast);
-        using var server = new QuorinServer(serverTransport, clock, log: log);
-        using var a = new QuorinClient(new UdpClientTransport("127.0.0.1", serverTransport.Port, RealTime.Fast), clock, log: log);
-        using var b = new QuorinClient(new UdpClientTransport("127.0.0.1", serverTransport.Port, RealTime.Fast), clock, log: log);
-        void Pump()
-        {
-            server.Poll();
-            a.Pump();
-            b.Pump();
-        }
-        a.Connect(Harness.Version, "a");
-        b.Connect(Harness.Version, "b");
-        RealTime.PumpUntil(() => a.IsConnected && b.IsConnected, Pump);
-        a.JoinOrCreate("big", new RoomOptions());
-        RealTime.PumpUntil(() => a.State == ClientState.Joined, Pump);
-        b.JoinOrCreate("big", new RoomOptions());
-        RealTime.PumpUntil(() => b.State == ClientState.Joined && a.Players.Count == 2, Pump);
+        using var room = new UdpRoom(log);
+        var (a, b, server) = (room.A, room.B, room.Server);
         var soldier = a.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity)!;
         var streams = new List<StreamPacket>();
         b.StreamReceived += streams.Add;
@@ -43,7 +27,7 @@ public sealed class UdpLimitTests
 
         Assert.False(a.SendStream(soldier.ViewId, new byte[limit + 1]));
         Assert.True(a.SendStream(soldier.ViewId, new byte[limit]));
-        RealTime.PumpUntil(() => streams.Count == 1, Pump);
+        RealTime.PumpUntil(() => streams.Count == 1, room.Pump);
 
         Assert.Equal(limit, streams[0].Payload.Length);
         Assert.Single(log.Lines, l => l.Line.Contains("refused locally: state stream", StringComparison.Ordinal));

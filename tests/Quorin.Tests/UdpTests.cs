@@ -29,26 +29,8 @@ public sealed class UdpTests
     public void Two_clients_and_a_real_server_connect_create_join_write_call_stream_and_leave()
     {
         var log = new TestLog();
-        var clock = new MonotonicClock();
-        var serverTransport = new UdpServerTransport(IPAddress.Loopback, 0, Fast);
-        using var server = new QuorinServer(serverTransport, clock, log: log);
-        var port = serverTransport.Port;
-        using var a = new QuorinClient(new UdpClientTransport("127.0.0.1", port, Fast), clock, log: log);
-        using var b = new QuorinClient(new UdpClientTransport("127.0.0.1", port, Fast), clock, log: log);
-        void Pump()
-        {
-            server.Poll();
-            a.Pump();
-            b.Pump();
-        }
-
-        a.Connect(Harness.Version, "a");
-        b.Connect(Harness.Version, "b");
-        PumpUntil(() => a.State == ClientState.ConnectedToLobby && b.State == ClientState.ConnectedToLobby, Pump);
-        a.JoinOrCreate("udp", new RoomOptions { MaxPlayers = 4, Properties = new Dictionary<string, object?> { ["MapName"] = "Depot" } });
-        PumpUntil(() => a.State == ClientState.Joined, Pump);
-        b.JoinOrCreate("udp", new RoomOptions());
-        PumpUntil(() => b.State == ClientState.Joined && a.Players.Count == 2, Pump);
+        using var room = new UdpRoom(log, new RoomOptions { MaxPlayers = 4, Properties = new Dictionary<string, object?> { ["MapName"] = "Depot" } });
+        var (a, b) = (room.A, room.B);
         Assert.Equal("Depot", b.Room!.Properties["MapName"]);
 
         var events = new List<RemoteEvent>();
@@ -58,16 +40,16 @@ public sealed class UdpTests
         a.SetLocalPlayerProperties(new Dictionary<string, object?> { ["Team"] = 2 });
         a.SendEvent(100, "SendChatRemote", EventTarget.Others, "a", "over udp", 0, false);
         var soldier = a.Instantiate("Soldier", Vector3.UnitY, Quaternion.Identity)!;
-        PumpUntil(() => b.Objects.ContainsKey(soldier.ViewId), Pump);
+        PumpUntil(() => b.Objects.ContainsKey(soldier.ViewId), room.Pump);
         a.SendStream(soldier.ViewId, [1, 2, 3]);
-        PumpUntil(() => events.Count == 1 && streams.Count == 1 && b.FindPlayer(1)!.Properties.ContainsKey("Team"), Pump);
+        PumpUntil(() => events.Count == 1 && streams.Count == 1 && b.FindPlayer(1)!.Properties.ContainsKey("Team"), room.Pump);
         Assert.Equal(1, events[0].SenderId);
         Assert.Equal(new byte[] { 1, 2, 3 }, streams[0].Payload);
-        PumpUntil(() => a.RoundTripTime > 0, Pump);
+        PumpUntil(() => a.RoundTripTime > 0, room.Pump);
         Assert.True(a.RoundTripTime < 0.5, $"loopback round trip of {a.RoundTripTime * 1000:F0} ms");
 
         a.Leave();
-        PumpUntil(() => a.State == ClientState.ConnectedToLobby && b.Players.Count == 1 && b.IsMaster && b.Objects.Count == 0, Pump);
+        PumpUntil(() => a.State == ClientState.ConnectedToLobby && b.Players.Count == 1 && b.IsMaster && b.Objects.Count == 0, room.Pump);
         log.AssertClean();
     }
 
