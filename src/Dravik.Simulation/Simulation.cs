@@ -27,7 +27,8 @@ public sealed class Simulation : IDisposable
     {
         Options = options ?? new SimulationOptions();
         Net = new InMemoryNetwork(Options.Seed);
-        Server = new QuorinServer(Net.Listen(ServerAddress), new OffsetClock(Net.Clock, Options.ServerClockOffset), Options.Server, ServerLog);
+        ServerTransport = Net.Listen(ServerAddress);
+        Server = new QuorinServer(ServerTransport, new OffsetClock(Net.Clock, Options.ServerClockOffset), Options.Server, ServerLog);
         Host = new HeadlessHost();
         Host.BeforeFrame += BeforeFrame;
         SettingsFolder = Directory.CreateTempSubdirectory("dravik-sim-").FullName;
@@ -42,6 +43,8 @@ public sealed class Simulation : IDisposable
     public InMemoryNetwork Net { get; }
     /// <summary>The service server every participant talks to; polled before each frame.</summary>
     public QuorinServer Server { get; }
+    /// <summary>The server's end of the network, for tests that make the server vanish.</summary>
+    public InMemoryServerTransport ServerTransport { get; }
     /// <summary>Steps every stepping participant's context on one virtual clock.</summary>
     public HeadlessHost Host { get; }
 
@@ -132,9 +135,11 @@ public sealed class Simulation : IDisposable
     }
 
     // The server works before the participants' frames, so a message sent in one frame is relayed at the start of the
-    // next and, on a perfect link, handled in that frame's network stage.
+    // next and, on a perfect link, handled in that frame's network stage. What scripts sent between frames leaves first.
     private void BeforeFrame(float seconds)
     {
+        foreach (var p in participants)
+            if (p.Stepping) p.Client.Flush();
         Net.Advance(TimeSpan.FromSeconds(seconds));
         Server.Poll();
         foreach (var p in participants)

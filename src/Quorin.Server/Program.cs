@@ -32,7 +32,7 @@ if (options.Cluster is not null)
 HostedServer server;
 try
 {
-    server = new HostedServer(options.Bind, options.Port, new ServerSettings { MaxRooms = options.MaxRooms }, log,
+    server = new HostedServer(options.Bind, options.Port, options.Settings, log,
         report: status => Console.WriteLine(StatusLine(status)), reportIntervalSeconds: options.StatusInterval, directory: cluster?.Node);
 }
 catch (System.Net.Sockets.SocketException ex)
@@ -50,7 +50,7 @@ if (cluster is not null)
     await cluster.Node.Start();
     Console.WriteLine($"cluster node {cluster.Node.Id} in region \"{options.Region}\"; redirected players come to {cluster.Node.Endpoint}");
 }
-Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (protocol {QuorinServer.ProtocolVersion}); Ctrl+C stops it");
+Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (protocol {QuorinServer.ProtocolVersion}, {options.Workers} room workers, tick {options.TickMs} ms); Ctrl+C stops it");
 stopped.Wait();
 Console.WriteLine("stopping...");
 server.Dispose();

@@ -11,8 +11,20 @@ namespace Quorin.Server.Host;
 internal sealed record ServerArguments(IPAddress Bind, int Port, int MaxRooms, double StatusInterval, ClusterAddress? Cluster, string Region, string? PublicHost, int? SiloPort)
 {
     public const string Usage =
-        "usage: Quorin.Server [--port 9620] [--bind 0.0.0.0] [--max-rooms 2000] [--status-interval 10]\n" +
+        "usage: Quorin.Server [--port 9620] [--bind 0.0.0.0] [--max-rooms 2000] [--workers N] [--tick-ms 0] [--status-interval 10]\n" +
         "                     [--cluster redis://HOST:PORT | localhost[:PRIMARY-SILO-PORT]] [--region eu] [--public-host HOST] [--silo-port PORT]";
+
+    /// <summary>Room workers when not given: half the cores, leaving the rest to the socket threads and the lobby.</summary>
+    public static int DefaultWorkers => Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>Room workers the rooms are spread over.</summary>
+    public int Workers { get; init; } = DefaultWorkers;
+
+    /// <summary>Shortest time between two ticks of a worker, in milliseconds.</summary>
+    public double TickMs { get; init; } = new ServerSettings().TickInterval * 1000;
+
+    /// <summary>The server's settings from these options.</summary>
+    public ServerSettings Settings => new() { MaxRooms = MaxRooms, RoomWorkers = Workers, TickInterval = TickMs / 1000 };
 
     /// <summary>Null with a null error for --help; null with an error for bad input.</summary>
     public static ServerArguments? Parse(string[] args, out string? error)
@@ -42,6 +54,12 @@ internal sealed record ServerArguments(IPAddress Bind, int Port, int MaxRooms, d
                     break;
                 case "--max-rooms" when int.TryParse(value, out var rooms) && rooms > 0:
                     result = result with { MaxRooms = rooms };
+                    break;
+                case "--workers" when int.TryParse(value, out var workers) && workers is > 0 and <= 256:
+                    result = result with { Workers = workers };
+                    break;
+                case "--tick-ms" when double.TryParse(value, CultureInfo.InvariantCulture, out var tick) && tick is >= 0 and <= 100:
+                    result = result with { TickMs = tick };
                     break;
                 case "--status-interval" when double.TryParse(value, CultureInfo.InvariantCulture, out var s) && s > 0:
                     result = result with { StatusInterval = s };

@@ -48,9 +48,15 @@ public sealed class FuzzTests
         for (var i = 0; i < 100_000; i++)
         {
             var bytes = Garbage(rng);
-            MessageCodec.TryDecode(bytes, CodecLimits.Default, out _, out _);
-            MessageCodec.TryReadStream(bytes, CodecLimits.Default, out _, out _);
-            MessageCodec.TryReadEvent(bytes, CodecLimits.Default, out _, out _);
+            MessageCodec.TryDecodeAll(bytes, CodecLimits.Default, [], out _);
+            if (MessageCodec.TryOpen(bytes, out var r, out _))
+            {
+                var events = r;
+                r.Byte();
+                MessageCodec.TryReadStream(ref r, CodecLimits.Default, out _, out _);
+                events.Byte();
+                MessageCodec.TryReadEvent(ref events, CodecLimits.Default, out _, out _);
+            }
         }
     }
 

@@ -56,9 +56,13 @@ internal sealed class Harness : IDisposable
         return client;
     }
 
-    /// <summary>One frame: the clock moves, the server polls, every client pumps.</summary>
+    /// <summary>One frame: what clients sent since the last one leaves, the clock moves, the server polls, every client pumps.</summary>
     public void Step(double seconds = 0.02)
     {
+        foreach (var c in Clients)
+        {
+            c.Flush();
+        }
         Network.Advance(TimeSpan.FromSeconds(seconds));
         Server.Poll();
         foreach (var c in Clients)

@@ -30,7 +30,7 @@ public sealed class ProtocolTests
         yield return new SendEventMessage(100, EventTarget.Others, "DamageRemote", [new[] { 1, 0, 2 }, 3]);
         yield return new InstantiateMessage("Soldier", Vector3.One, Quaternion.Identity, 0, [1000]);
         yield return new DestroyMessage(1000);
-        yield return new SendStreamMessage(1000, 42, 12.25, [1, 2, 3]);
+        yield return new SendStreamMessage(1000, 42, 12250, [1, 2, 3]);
         yield return new PingMessage(1.5);
         yield return new WelcomeMessage(99.5, "eu");
         yield return new LobbyUpdateMessage(12, [new RoomListing("room", 3, 8, true, Table)]);
@@ -47,7 +47,7 @@ public sealed class ProtocolTests
         yield return new EventRelayMessage(1, 100, EventTarget.All, "KillPlayer", [2, null, "x", 1.5f, true, new[] { 0.5f }, new PlayerRef(1)]);
         yield return new InstantiatedMessage(obj);
         yield return new DestroyedMessage(2000);
-        yield return new StreamRelayMessage(1, 1000, 42, 12.25, [9]);
+        yield return new StreamRelayMessage(1, 1000, 42, 12250, [9]);
         yield return new PongMessage(1.5, 100.25);
         yield return new ErrorMessage(ErrorCode.NotPermitted, "no");
         yield return new CachedObjectsMessage([obj, obj with { ViewIds = [2002] }]);
@@ -119,20 +119,76 @@ public sealed class ProtocolTests
     }
 
     [Fact]
-    public void The_relay_readers_accept_what_the_general_decoder_accepts_and_refuse_a_truncated_copy()
+    public void The_relay_readers_pass_on_what_the_general_decoder_reads_and_refuse_a_truncated_copy()
     {
         var stream = Encode(Sample(MessageKind.SendStream));
-        Assert.True(MessageCodec.TryReadStream(stream, CodecLimits.Default, out var view, out _));
-        Assert.Equal((1000, 42u, 12.25), (view.ViewId, view.Sequence, view.SendTime));
-        Assert.False(MessageCodec.TryReadStream(stream.AsSpan(0, stream.Length - 1), CodecLimits.Default, out _, out _));
+        var w = new PacketWriter();
+        Assert.True(Relay(stream, w, (ref PacketReader r, PacketWriter into) =>
+        {
+            var ok = MessageCodec.TryReadStream(ref r, CodecLimits.Default, out var view, out _);
+            MessageCodec.AppendStreamRelay(into, 5, view);
+            return ok;
+        }));
+        Assert.True(MessageCodec.TryDecode(w.Written, CodecLimits.Default, out var relayedStream, out _));
+        var s = Assert.IsType<StreamRelayMessage>(relayedStream);
+        Assert.Equal((5, 1000, (ushort)42, (ushort)12250, "1,2,3"), (s.Sender, s.ViewId, s.Sequence, s.SendStamp, string.Join(",", s.Payload)));
+        Assert.False(Relay(stream[..^1], new PacketWriter(), (ref PacketReader r, PacketWriter into) => MessageCodec.TryReadStream(ref r, CodecLimits.Default, out _, out _)));
 
         var call = Encode(Sample(MessageKind.SendEvent));
-        Assert.True(MessageCodec.TryReadEvent(call, CodecLimits.Default, out var ev, out _));
-        var w = new PacketWriter();
-        MessageCodec.EncodeEventRelay(w, 5, ev);
+        w = new PacketWriter();
+        Assert.True(Relay(call, w, (ref PacketReader r, PacketWriter into) =>
+        {
+            var ok = MessageCodec.TryReadEvent(ref r, CodecLimits.Default, out var view, out _);
+            MessageCodec.AppendEventRelay(into, 5, view);
+            return ok;
+        }));
         Assert.True(MessageCodec.TryDecode(w.Written, CodecLimits.Default, out var relayed, out _));
         var relay = Assert.IsType<EventRelayMessage>(relayed);
         Assert.Equal((5, 100, "DamageRemote"), (relay.Sender, relay.ViewId, relay.Method));
-        Assert.False(MessageCodec.TryReadEvent(call.AsSpan(0, call.Length - 1), CodecLimits.Default, out _, out _));
+        Assert.False(Relay(call[..^1], new PacketWriter(), (ref PacketReader r, PacketWriter into) => MessageCodec.TryReadEvent(ref r, CodecLimits.Default, out _, out _)));
+    }
+
+    [Fact]
+    public void A_batched_datagram_decodes_into_its_messages_in_order_and_keeps_those_before_a_bad_one()
+    {
+        var batch = new DatagramBatch();
+        var w = new PacketWriter();
+        foreach (var m in Samples())
+        {
+            w.Reset();
+            MessageCodec.Append(w, m);
+            batch.Add(w.Written);
+        }
+        var all = new List<Message>();
+        Assert.True(MessageCodec.TryDecodeAll(batch.Datagram, CodecLimits.Default, all, out _));
+        Assert.Equal(Samples().Select(m => m.Kind), all.Select(m => m.Kind));
+
+        var cut = new List<Message>();
+        Assert.False(MessageCodec.TryDecodeAll(batch.Datagram[..^1], CodecLimits.Default, cut, out _));
+        Assert.Equal(all.Count - 1, cut.Count);
+    }
+
+    [Theory]
+    [InlineData(100.0, 100.0)]
+    [InlineData(100.0004, 100.0)]
+    [InlineData(65.5, 70.0)]
+    [InlineData(70.0, 65.5)]
+    [InlineData(1000.25, 1020.0)]
+    public void A_send_stamp_resolves_to_its_millisecond_within_half_a_minute_of_the_receiver_either_way(double sentAt, double receivedAt) =>
+        Assert.Equal(Math.Round(sentAt, 3), StreamStamp.Resolve(StreamStamp.Of(sentAt), receivedAt), 9);
+
+    private delegate bool ReadOne(ref PacketReader r, PacketWriter into);
+
+    /// <summary>Reads the one message of <paramref name="datagram"/> with <paramref name="read"/>, which may relay it into <paramref name="into"/>.</summary>
+    private static bool Relay(byte[] datagram, PacketWriter into, ReadOne read)
+    {
+        into.Reset();
+        into.Byte(MessageCodec.ProtocolVersion);
+        if (!MessageCodec.TryOpen(datagram, out var r, out _))
+        {
+            return false;
+        }
+        r.Byte();
+        return read(ref r, into) && r.Remaining == 0;
     }
 }

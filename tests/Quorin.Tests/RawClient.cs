@@ -35,9 +35,12 @@ internal sealed class RawClient : ITransportSink
 
     void ITransportSink.OnLinkDown(int link, LinkDownReason reason, string detail) => Down = true;
 
+    /// <summary>Datagrams received, each holding one or more messages.</summary>
+    public int Datagrams { get; private set; }
+
     void ITransportSink.OnData(int link, ReadOnlySpan<byte> data, Channel channel)
     {
-        Assert.True(MessageCodec.TryDecode(data, CodecLimits.Default, out var m, out var problem), problem);
-        Received.Add(m!);
+        Datagrams++;
+        Assert.True(MessageCodec.TryDecodeAll(data, CodecLimits.Default, Received, out var problem), problem);
     }
 }

@@ -40,10 +40,15 @@ public sealed class SessionTests
         log.AssertClean();
     }
 
-    [Fact]
-    public void Network_time_settles_within_5_ms_of_the_server_clock_under_100_ms_plus_minus_30_ms_and_never_runs_backwards()
+    // Each leg of a round trip varies by up to ±30 ms, and even the fastest round trips are not symmetric: what holds for
+    // every seed is an estimate within a quarter of that spread (a lucky seed stays within 5 ms).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Network_time_settles_within_15_ms_of_the_server_clock_under_100_ms_plus_minus_30_ms_and_never_runs_backwards(int seed)
     {
-        using var h = new Harness(new LinkConditions { Latency = 0.1, Jitter = 0.03 }, serverClockOffset: 1234.5);
+        using var h = new Harness(new LinkConditions { Latency = 0.1, Jitter = 0.03 }, serverClockOffset: 1234.5, seed: seed);
         var a = h.InLobby("a");
         var last = double.NegativeInfinity;
         var worstAfterSettling = 0.0;
@@ -59,7 +64,7 @@ public sealed class SessionTests
                 worstAfterSettling = Math.Max(worstAfterSettling, Math.Abs(t - h.ServerClock.Now));
             }
         }
-        Assert.True(worstAfterSettling < 0.005, $"off by {worstAfterSettling * 1000:F1} ms");
+        Assert.True(worstAfterSettling < 0.015, $"off by {worstAfterSettling * 1000:F1} ms");
         Assert.InRange(a.RoundTripTime, 0.17, 0.23);
     }
 

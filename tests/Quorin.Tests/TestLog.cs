@@ -7,7 +7,14 @@ internal sealed class TestLog : IQuorinLog
 
     public List<(QuorinLogLevel Level, string Line)> Lines { get; } = [];
 
-    public void Write(QuorinLogLevel level, string line) => Lines.Add((level, line));
+    // A started server logs from its worker threads.
+    public void Write(QuorinLogLevel level, string line)
+    {
+        lock (Lines)
+        {
+            Lines.Add((level, line));
+        }
+    }
 
     /// <summary>Marks warnings containing <paramref name="fragment"/> as expected.</summary>
     public void Allow(string fragment) => allowed.Add(fragment);

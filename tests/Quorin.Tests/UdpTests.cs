@@ -139,4 +139,46 @@ public sealed class UdpTests
         Assert.Equal(ClientState.Disconnected, client.State);
         log.AssertClean();
     }
+
+    [Fact]
+    public void Started_workers_over_udp_keep_each_rooms_calls_in_order()
+    {
+        var log = new TestLog();
+        var clock = new MonotonicClock();
+        var transport = new UdpServerTransport(IPAddress.Loopback, 0, new UdpOptions { UpdatePeriodMs = 2 });
+        using var server = new QuorinServer(transport, clock, new ServerSettings { RoomWorkers = 3 }, log);
+        server.Start();
+        var traffic = new RoomTraffic();
+        var clients = new List<QuorinClient>();
+        void Pump() => clients.ForEach(c =>
+        {
+            c.Pump();
+            c.Flush();
+        });
+        for (var r = 0; r < 4; r++)
+        {
+            for (var m = 0; m < 3; m++)
+            {
+                var c = new QuorinClient(new UdpClientTransport("127.0.0.1", transport.Port), clock, log: log);
+                clients.Add(c);
+                c.Connect(Harness.Version, $"r{r}p{m}");
+                PumpUntil(() => c.IsConnected, Pump);
+                c.JoinOrCreate($"room{r}", new RoomOptions());
+                PumpUntil(() => c.State == ClientState.Joined, Pump);
+                traffic.Add(c, $"room{r}");
+            }
+        }
+        PumpUntil(() => clients.All(c => c.Objects.Count == 3), Pump);
+
+        for (var round = 0; round < 50; round++)
+        {
+            traffic.SendRound();
+            Pump();
+        }
+        PumpUntil(() => clients.All(c => traffic.Calls[c].Count == 2 * 50), Pump, seconds: 10);
+
+        traffic.AssertEveryRoundArrivedInOrder(streamsToo: false);
+        clients.ForEach(c => c.Dispose());
+        log.AssertClean();
+    }
 }

@@ -36,8 +36,11 @@ public sealed class ViewTests
         using var h = new Harness(new LinkConditions { Latency = 0.02 });
         var a = h.InRoom("a");
         var b = h.InRoom("b");
+        // A frame apart: what two clients send in the same frame reaches the server in no defined order.
         var first = a.Instantiate("Soldier", new Vector3(1, 2, 3), Quaternion.Identity)!;
+        h.Step();
         var second = b.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity)!;
+        h.Step();
         var third = a.Instantiate("Crate", Vector3.One, Quaternion.Identity, group: 2, viewCount: 2)!;
         var gone = a.Instantiate("Flag", Vector3.One, Quaternion.Identity)!;
         a.Destroy(gone.ViewId);

@@ -82,12 +82,17 @@ internal sealed class HostileClient : ITransportSink, IDisposable
 
     void ITransportSink.OnData(int link, ReadOnlySpan<byte> data, Channel channel)
     {
-        Answers++;
-        if (MessageCodec.TryDecode(data, CodecLimits.Default, out var message, out _) && message is JoinedMessage joined)
+        // The server batches what it sends within a tick, so one datagram may hold several answers.
+        decoded.Clear();
+        MessageCodec.TryDecodeAll(data, CodecLimits.Default, decoded, out _);
+        Answers += decoded.Count;
+        if (decoded.OfType<JoinedMessage>().LastOrDefault() is { } joined)
         {
             playerId = joined.LocalPlayerId;
         }
     }
+
+    private readonly List<Message> decoded = [];
 
     private void Send(Message message)
     {

@@ -34,7 +34,7 @@ internal sealed class HostileMix(Random random)
             7 => new SendEventMessage(random.Next(), EventTarget.Others, Hostile, []),
             8 => new InstantiateMessage(Hostile, Vector3.Zero, Quaternion.Identity, 0, [random.Next(1, 999)]),
             9 => new InstantiateMessage("Soldier", Vector3.One, Quaternion.Identity, 0, [playerId * 1000 + viewCursor++ % 1000]),
-            10 => new SendStreamMessage(random.Next(1000, 1_000_000), sequence++, 1, new byte[random.Next(0, CodecLimits.LargestUnfragmentedStreamPayload)]),
+            10 => new SendStreamMessage(random.Next(1000, 1_000_000), (ushort)sequence++, 1, new byte[random.Next(0, CodecLimits.LargestUnfragmentedStreamPayload)]),
             11 => new PingMessage(random.NextDouble()),
             12 => new LeaveMessage(),
             _ => new JoinOrCreateMessage(ownRoom, Hostile, new RoomOptions { MaxPlayers = 2, CleanupOnLeave = false }),

@@ -95,10 +95,11 @@ internal sealed class Bot : IDisposable
     private void OnNetworkReceive(LiteNetPeer from, NetPacketReader reader, DeliveryMethod method)
     {
         var arrived = Stopwatch.GetTimestamp();
-        if (!BotWire.TryRead(reader.GetRemainingBytesSpan(), out var r))
-        {
-            return;
-        }
+        BotWire.ReadAll(reader.GetRemainingBytesSpan(), r => Take(r, arrived));
+    }
+
+    private void Take(BotWire.Received r, long arrived)
+    {
         switch (r.Kind)
         {
             case MessageKind.StreamRelay when measurement.Active:

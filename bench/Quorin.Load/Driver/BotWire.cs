@@ -33,10 +33,9 @@ internal static class BotWire
     /// <summary>One stream update of the soldier, stamped with the machine's monotonic clock in its payload.</summary>
     public static void Stream(PacketWriter w, int playerId, uint sequence, double networkTime, long stamp)
     {
-        Span<byte> payload = stackalloc byte[SoldierRecordBytes];
-        payload.Clear();
+        var payload = new byte[SoldierRecordBytes];
         BinaryPrimitives.WriteInt64LittleEndian(payload, stamp);
-        MessageCodec.Encode(w, new SendStreamMessage(SoldierView(playerId), sequence, networkTime, payload.ToArray()));
+        MessageCodec.Encode(w, new SendStreamMessage(SoldierView(playerId), (ushort)sequence, StreamStamp.Of(networkTime), payload));
     }
 
     public static void Properties(PacketWriter w, uint sequence, int playerId, string key, int value) =>
@@ -45,36 +44,43 @@ internal static class BotWire
     public static void Call(PacketWriter w, int viewId, string method, EventTarget target, params object?[] args) =>
         MessageCodec.Encode(w, new SendEventMessage(viewId, target, method, args));
 
-    /// <summary>What a bot takes from one received datagram.</summary>
+    /// <summary>What a bot takes from one received message.</summary>
     public readonly record struct Received(MessageKind Kind, int Sender, uint Sequence, long Stamp, int JoinedAs);
 
-    /// <summary>Reads the fields the driver needs; false for bytes it cannot read.</summary>
-    public static bool TryRead(ReadOnlySpan<byte> datagram, out Received received)
+    /// <summary>
+    /// Hands every message of a datagram to <paramref name="take"/>, in order; a relayed stream update is read in place
+    /// (sender, sequence, the stamp in its payload) without decoding it. False when the datagram is bad.
+    /// </summary>
+    public static bool ReadAll(ReadOnlySpan<byte> datagram, Action<Received> take)
     {
-        received = default;
-        if (!MessageCodec.TryPeekKind(datagram, out var kind))
+        if (!MessageCodec.TryOpen(datagram, out var r, out _))
         {
             return false;
         }
-        switch (kind)
+        while (r.Remaining > 0)
         {
-            case MessageKind.StreamRelay:
-                if (!MessageCodec.TryDecode(datagram, CodecLimits.Default, out var m, out _) || m is not StreamRelayMessage relay || relay.Payload.Length < 8)
+            var kind = (MessageKind)r.Byte();
+            if (kind == MessageKind.StreamRelay)
+            {
+                var sender = r.VarInt();
+                r.VarInt();
+                var sequence = r.UInt16();
+                r.UInt16();
+                var payload = r.Bytes(r.VarInt());
+                if (r.Failed || payload.Length < 8)
                 {
                     return false;
                 }
-                received = new Received(kind, relay.Sender, relay.Sequence, BinaryPrimitives.ReadInt64LittleEndian(relay.Payload), 0);
-                return true;
-            case MessageKind.Joined:
-                if (!MessageCodec.TryDecode(datagram, CodecLimits.Default, out var j, out _) || j is not JoinedMessage joined)
-                {
-                    return false;
-                }
-                received = new Received(kind, 0, 0, 0, joined.LocalPlayerId);
-                return true;
-            default:
-                received = new Received(kind, 0, 0, 0, 0);
-                return true;
+                take(new Received(kind, sender, sequence, BinaryPrimitives.ReadInt64LittleEndian(payload), 0));
+                continue;
+            }
+            var message = MessageCodec.ReadMessage(kind, ref r, CodecLimits.Default);
+            if (message is null)
+            {
+                return false;
+            }
+            take(new Received(kind, 0, 0, 0, message is JoinedMessage joined ? joined.LocalPlayerId : 0));
         }
+        return true;
     }
 }

@@ -11,14 +11,14 @@ internal static class CodecProbe
     public static void Run(int iterations)
     {
         var w = new PacketWriter();
-        var payload = new byte[48];
-        var stream = new SendStreamMessage(2000, 1, 12.5, payload);
+        var payload = new byte[Driver.BotWire.SoldierRecordBytes];
+        var stream = new SendStreamMessage(2000, 1, 12500, payload);
         var merge = new SetPlayerPropertiesMessage(1, 2, new Dictionary<string, object?> { ["Kills"] = 3, ["Deaths"] = 1, ["Ping"] = 42, ["Team"] = 1, ["PlayerHP"] = 100 });
         var call = new SendEventMessage(2000, EventTarget.All, "DamageRemote", [DamageValues, 4]);
 
         Console.WriteLine();
         Console.WriteLine("codec");
-        foreach (var (name, message) in new (string, Message)[] { ("stream 48 B", stream), ("player merge 5 keys", merge), ("remote call", call) })
+        foreach (var (name, message) in new (string, Message)[] { ($"stream {payload.Length} B", stream), ("player merge 5 keys", merge), ("remote call", call) })
         {
             MessageCodec.Encode(w, message);
             var bytes = w.Written.ToArray();
@@ -30,16 +30,19 @@ internal static class CodecProbe
         MessageCodec.Encode(w, stream);
         var datagram = w.Written.ToArray();
         var relay = new PacketWriter();
-        MessageCodec.TryReadStream(datagram, CodecLimits.Default, out var warm, out _);
-        MessageCodec.EncodeStreamRelay(relay, 1, warm);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var relayRate = Time(iterations, () =>
+        void Relay()
         {
-            MessageCodec.TryReadStream(datagram, CodecLimits.Default, out var view, out _);
-            MessageCodec.EncodeStreamRelay(relay, 1, view);
-        });
+            MessageCodec.TryOpen(datagram, out var r, out _);
+            r.Byte();
+            MessageCodec.TryReadStream(ref r, CodecLimits.Default, out var view, out _);
+            relay.Reset();
+            MessageCodec.AppendStreamRelay(relay, 1, view);
+        }
+        Relay();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var relayRate = Time(iterations, Relay);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  stream relay (check + re-encode) {relayRate / 1e6:F2} M/s, {allocated / (double)iterations:F3} bytes allocated per message");
+        Console.WriteLine($"  stream relay (check in place + copy behind the sender id) {relayRate / 1e6:F2} M/s, {allocated / (double)iterations:F3} bytes allocated per message");
         RelayProbe.Run(iterations / 16);
     }
 

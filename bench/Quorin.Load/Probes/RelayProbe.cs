@@ -25,7 +25,7 @@ internal sealed class RelayProbe : IServerTransport
         var w = new PacketWriter();
         probe.streams = Enumerable.Range(1, Links).Select(id =>
         {
-            MessageCodec.Encode(w, new SendStreamMessage(id * 1000, 1, 1.0, new byte[48]));
+            MessageCodec.Encode(w, new SendStreamMessage(id * 1000, 1, 1000, new byte[Driver.BotWire.SoldierRecordBytes]));
             return w.Written.ToArray();
         }).ToArray();
         for (var i = 0; i < 100; i++)
@@ -33,6 +33,7 @@ internal sealed class RelayProbe : IServerTransport
             server.Poll();
         }
         probe.sends = 0;
+        var relayedBefore = server.Stats.MessagesOut;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var started = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < rounds; i++)
@@ -41,7 +42,9 @@ internal sealed class RelayProbe : IServerTransport
             server.Poll();
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  server relay path, no sockets: {probe.sends / started.Elapsed.TotalSeconds / 1e6:F2} M relayed/s on one thread, {allocated / (double)probe.sends:F3} bytes allocated per relayed message");
+        var relayed = server.Stats.MessagesOut - relayedBefore;
+        Console.WriteLine($"  server relay path, no sockets: {relayed / started.Elapsed.TotalSeconds / 1e6:F2} M relayed/s on one thread in {probe.sends} datagrams " +
+            $"({relayed / (double)Math.Max(1, probe.sends):F1} per datagram), {allocated / (double)Math.Max(1, relayed):F3} bytes allocated per relayed message (in-process: the probe's own arrivals included)");
     }
 
     public void Poll(ITransportSink sink)

@@ -57,6 +57,9 @@ internal interface IServiceLink
     /// <summary>Receives and delivers what is due; once a frame.</summary>
     void Pump();
 
+    /// <summary>Sends what the frame queued, together; at the frame's end.</summary>
+    void Flush();
+
     event Action? Connected;
     event Action<string>? ConnectFailed;
     event Action<string>? Disconnected;

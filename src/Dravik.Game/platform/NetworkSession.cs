@@ -20,7 +20,7 @@ public sealed partial class NetworkSession
         Views = new ViewRegistry(context);
         RoomProperties = new PropertyTable(() => link?.RoomProperties, FindPlayer);
         context.OnStage(FrameStage.Network, Receive);
-        context.OnStage(FrameStage.Send, Transmit);
+        context.OnStage(FrameStage.Send, Send);
     }
 
     /// <summary>The session of <paramref name="context"/>, created on first use.</summary>
@@ -44,6 +44,13 @@ public sealed partial class NetworkSession
         if (link is not null) throw new InvalidOperationException($"{context.Name}: the network session already has a client");
         link = serviceLink;
         Subscribe(serviceLink);
+    }
+
+    // The frame's streams are written, then everything the frame sent leaves together: one datagram per channel.
+    private void Send()
+    {
+        Transmit();
+        link?.Flush();
     }
 
     private bool HasClient(string operation)

@@ -73,6 +73,8 @@ internal sealed class QuorinLink : IServiceLink
     public void ResumeDelivery() => Client.ResumeDelivery();
     public void Pump() => Client.Pump();
 
+    public void Flush() => Client.Flush();
+
     public event Action? Connected;
     public event Action<string>? ConnectFailed;
     public event Action<string>? Disconnected;

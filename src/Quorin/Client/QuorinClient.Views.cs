@@ -8,8 +8,7 @@ namespace Quorin.Client;
 public sealed partial class QuorinClient
 {
     private readonly Dictionary<int, NetworkObject> objects = [];
-    // Keyed by sender too: a fixed scene view may be streamed by whoever is master, each with its own sequence.
-    private readonly Dictionary<(int Sender, int View), uint> streamSequences = [];
+    private readonly StreamSequences streamSequences = new();
     private readonly Dictionary<int, uint> outgoingSequences = [];
     private int viewIdBase;
     private int viewIdCursor;
@@ -99,7 +98,7 @@ public sealed partial class QuorinClient
         }
         var seq = outgoingSequences.GetValueOrDefault(viewId) + 1;
         outgoingSequences[viewId] = seq;
-        Send(new SendStreamMessage(viewId, seq, NetworkTime, payload.ToArray()), Channel.Stream);
+        Send(new SendStreamMessage(viewId, (ushort)seq, StreamStamp.Of(NetworkTime), payload.ToArray()), Channel.Stream);
         return true;
     }
 
@@ -123,24 +122,13 @@ public sealed partial class QuorinClient
                 Forget(o);
                 Destroyed?.Invoke(o);
                 break;
-            case StreamRelayMessage m when Room is not null:
-                if (IsNewer(m.Sender, m.ViewId, m.Sequence))
+            case StreamArrival { Packet: var p } when Room is not null:
+                if (streamSequences.IsNewer(p.SenderId, p.ViewId, p.Sequence))
                 {
-                    StreamReceived?.Invoke(new StreamPacket(m.ViewId, m.Sequence, m.SendTime, m.Payload, m.Sender));
+                    StreamReceived?.Invoke(p);
                 }
                 break;
         }
-    }
-
-    private bool IsNewer(int sender, int viewId, uint sequence)
-    {
-        // Serial-number comparison, so a long session's wrap-around still counts as newer.
-        if (streamSequences.TryGetValue((sender, viewId), out var last) && (int)(sequence - last) <= 0)
-        {
-            return false;
-        }
-        streamSequences[(sender, viewId)] = sequence;
-        return true;
     }
 
     private void Forget(NetworkObject o)
@@ -148,7 +136,7 @@ public sealed partial class QuorinClient
         objects.Remove(o.ViewId);
         foreach (var id in o.ViewIds)
         {
-            streamSequences.Remove((o.OwnerId, id));
+            streamSequences.Forget(o.OwnerId, id);
         }
     }
 

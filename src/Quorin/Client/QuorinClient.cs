@@ -13,8 +13,8 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     private readonly IClientTransport transport;
     private readonly IClock clock;
     private readonly IQuorinLog log;
-    private readonly PacketWriter writer = new(512);
     private readonly Queue<Message> inbound = new();
+    private readonly List<Message> decoded = [];
     private readonly NetworkClock networkClock = new();
     private int pingsSent;
     private double nextPingAt;
@@ -124,16 +124,20 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     /// <summary>Releases held messages; they are delivered in arrival order by the next <see cref="Pump"/>.</summary>
     public void ResumeDelivery() => DeliveryPaused = false;
 
-    /// <summary>Sends a clock ping when due, receives, and delivers notifications in order. Call once a frame.</summary>
+    /// <summary>
+    /// Sends what waits (and a clock ping when due), receives, and delivers notifications in order. Call once a frame;
+    /// what handlers send during the delivery waits for <see cref="Flush"/> at the frame's end, or the next pump.
+    /// </summary>
     public void Pump()
     {
-        // A ping sent before the poll leaves with the poll's flush, so its stamp is not older than its departure.
+        // A ping leaves with this flush, just before the poll, so its stamp is not older than its departure.
         if (IsConnected && clock.Now >= nextPingAt)
         {
             Send(new PingMessage(clock.Now), Channel.Stream);
             pingsSent++;
             nextPingAt = clock.Now + (pingsSent < Options.QuickPings ? Options.QuickPingInterval : Options.PingInterval);
         }
+        Flush();
         transport.Poll(this);
         while (!DeliveryPaused && inbound.TryDequeue(out var message))
         {
@@ -147,11 +151,20 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
 
     void ITransportSink.OnData(int link, ReadOnlySpan<byte> data, Channel channel)
     {
-        if (!MessageCodec.TryDecode(data, Options.Limits, out var message, out var problem))
+        decoded.Clear();
+        if (!MessageCodec.TryDecodeAll(data, Options.Limits, decoded, out var problem))
         {
             log.Write(QuorinLogLevel.Warn, $"dropped a bad datagram from the server: {problem}");
-            return;
         }
+        // What decoded before a bad message is kept: the server's own messages are whole, so a fault is at most a tail.
+        foreach (var message in decoded)
+        {
+            Receive(message);
+        }
+    }
+
+    private void Receive(Message message)
+    {
         switch (message)
         {
             case PongMessage pong:
@@ -167,8 +180,13 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
             case CachedObjectsMessage more:
                 EnqueueCached(more.Objects);
                 break;
+            case StreamRelayMessage relay:
+                // Stamp and sequence are resolved on arrival, against the network time and sequences of this moment.
+                inbound.Enqueue(new StreamArrival(new StreamPacket(relay.ViewId, streamSequences.Extend(relay.Sender, relay.ViewId, relay.Sequence),
+                    StreamStamp.Resolve(relay.SendStamp, NetworkTime), relay.Payload, relay.Sender)));
+                break;
             default:
-                inbound.Enqueue(message!);
+                inbound.Enqueue(message);
                 break;
         }
     }
@@ -241,22 +259,6 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         Disconnected?.Invoke($"{down.Reason}: {down.Detail}");
     }
 
-    private void Send(Message message, Channel channel = Channel.Reliable)
-    {
-        MessageCodec.Encode(writer, message);
-        SendEncoded(channel);
-    }
-
-    /// <summary>Encodes a request; false, with a local refusal and nothing sent, when it is larger than the server accepts.</summary>
-    private bool TryEncode(Message request, string what)
-    {
-        MessageCodec.Encode(writer, request);
-        return writer.Length <= Options.Limits.MaxMessageBytes
-            || Refuse(ErrorCode.OverLimit, $"{what}: {writer.Length} bytes, at most {Options.Limits.MaxMessageBytes} in one request");
-    }
-
-    private void SendEncoded(Channel channel = Channel.Reliable) => transport.Send(writer.Written, channel);
-
     private bool Refuse(ErrorCode code, string text)
     {
         log.Write(QuorinLogLevel.Warn, $"request refused locally: {text}");
@@ -270,4 +272,6 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     private sealed record LinkUpNotice() : Message(0);
 
     private sealed record LinkDownNotice(LinkDownReason Reason, string Detail) : Message(0);
+
+    private sealed record StreamArrival(StreamPacket Packet) : Message(0);
 }

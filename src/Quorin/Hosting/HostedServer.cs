@@ -14,18 +14,14 @@ public sealed record ServerStatus(int Rooms, int Players, int Connections, doubl
 }
 
 /// <summary>
-/// Runs a <see cref="QuorinServer"/> over UDP on a thread of its own, polling it continuously; the server
-/// itself stays single-threaded because only this thread ever touches it.
+/// Runs a <see cref="QuorinServer"/> over UDP with its workers on threads of their own (the lobby, and
+/// <see cref="ServerSettings.RoomWorkers"/> room workers), reporting its status now and then.
 /// </summary>
 public sealed class HostedServer : IDisposable
 {
     private readonly QuorinServer server;
-    private readonly UdpServerTransport transport;
-    private readonly Thread thread;
-    private volatile bool stopping;
-    private readonly Action<ServerStatus>? report;
-    private readonly IRoomDirectory? directory;
-    private readonly double reportInterval;
+    private readonly Thread? reporter;
+    private readonly ManualResetEventSlim stopping = new();
 
     /// <summary>
     /// Binds <paramref name="address"/>:<paramref name="port"/> (0 picks a free port) and starts serving, as one node
@@ -35,61 +31,44 @@ public sealed class HostedServer : IDisposable
         UdpOptions? udp = null, Action<ServerStatus>? report = null, double reportIntervalSeconds = 10, IRoomDirectory? directory = null)
     {
         // A short library tick: relayed stream packets leave within about a millisecond.
-        transport = new UdpServerTransport(address, port, udp ?? new UdpOptions { UpdatePeriodMs = 1 });
+        var transport = new UdpServerTransport(address, port, udp ?? new UdpOptions { UpdatePeriodMs = 1 });
         Port = transport.Port;
         server = new QuorinServer(transport, new MonotonicClock(), settings, log, directory);
-        this.directory = directory;
-        if (directory is not null)
+        server.Start();
+        if (report is not null)
         {
-            // The cluster's answers arrive on its own threads; the loop should not sleep through them.
-            directory.Pending += transport.WakeUp;
+            reporter = new Thread(() => Report(report, reportIntervalSeconds)) { IsBackground = true, Name = $"quorin-status:{Port}" };
+            reporter.Start();
         }
-        this.report = report;
-        reportInterval = reportIntervalSeconds;
-        thread = new Thread(Run) { IsBackground = true, Name = $"quorin-server:{Port}" };
-        thread.Start();
     }
 
     /// <summary>The UDP port the server listens on.</summary>
     public int Port { get; }
 
-    /// <summary>The server's running totals; written by the server's thread, so a reader elsewhere sees them a moment late.</summary>
+    /// <summary>The server's running totals, summed over its workers when read, so a reader sees them a moment late.</summary>
     public ServerStats Stats => server.Stats;
 
-    private void Run()
+    private void Report(Action<ServerStatus> report, double interval)
     {
         var clock = new MonotonicClock();
-        var nextReport = reportInterval;
         var (lastMessages, lastBytes, lastAt) = (0L, 0L, 0.0);
-        while (!stopping)
+        while (!stopping.Wait(TimeSpan.FromSeconds(interval)))
         {
-            server.Poll();
-            if (report is not null && clock.Now >= nextReport)
-            {
-                var s = server.Stats;
-                var messages = s.MessagesIn + s.MessagesOut;
-                var bytes = s.BytesIn + s.BytesOut;
-                var span = Math.Max(1e-6, clock.Now - lastAt);
-                report(new ServerStatus(server.RoomCount, server.PlayerCount, server.ConnectionCount, (messages - lastMessages) / span, (bytes - lastBytes) / span));
-                (lastMessages, lastBytes, lastAt) = (messages, bytes, clock.Now);
-                nextReport = clock.Now + reportInterval;
-            }
-            // Sleeps until a datagram arrives; the bound keeps lobby pushes and the status line going when all is quiet.
-            transport.WaitForTraffic(TimeSpan.FromMilliseconds(5));
+            var s = server.Stats;
+            var messages = s.MessagesIn + s.MessagesOut;
+            var bytes = s.BytesIn + s.BytesOut;
+            var span = Math.Max(1e-6, clock.Now - lastAt);
+            report(new ServerStatus(server.RoomCount, server.PlayerCount, server.ConnectionCount, (messages - lastMessages) / span, (bytes - lastBytes) / span));
+            (lastMessages, lastBytes, lastAt) = (messages, bytes, clock.Now);
         }
     }
 
-    /// <summary>Stops polling, closes the socket and waits for the thread.</summary>
+    /// <summary>Stops the workers, closes the socket and waits for the threads.</summary>
     public void Dispose()
     {
-        stopping = true;
-        if (directory is not null)
-        {
-            directory.Pending -= transport.WakeUp;
-        }
-        transport.WakeUp();
-        thread.Join();
-        // Only after the thread is gone: the wake-up above needs the transport alive.
+        stopping.Set();
+        reporter?.Join();
         server.Dispose();
+        stopping.Dispose();
     }
 }

@@ -74,6 +74,9 @@ public sealed class LocalServerFallbackTransport : IClientTransport, ITransportS
     public void Send(ReadOnlySpan<byte> data, Channel channel) => inner.Send(data, channel);
 
     /// <inheritdoc/>
+    public void Flush() => inner.Flush();
+
+    /// <inheritdoc/>
     public void Close() => inner.Close();
 
     /// <inheritdoc/>

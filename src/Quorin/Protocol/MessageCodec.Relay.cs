@@ -1,107 +1,76 @@
 namespace Quorin.Protocol;
 
-/// <summary>The fields of a stream datagram, pointing into the received bytes.</summary>
+/// <summary>A stream update as received: its view id, and its fields (view id to payload) as they stand in the datagram.</summary>
 internal readonly ref struct StreamView
 {
-    public StreamView(int viewId, uint sequence, double sendTime, ReadOnlySpan<byte> payload)
+    public StreamView(int viewId, ReadOnlySpan<byte> fields)
     {
         ViewId = viewId;
-        Sequence = sequence;
-        SendTime = sendTime;
-        Payload = payload;
+        Fields = fields;
     }
 
     public int ViewId { get; }
-    public uint Sequence { get; }
-    public double SendTime { get; }
-    public ReadOnlySpan<byte> Payload { get; }
+    public ReadOnlySpan<byte> Fields { get; }
 }
 
-/// <summary>The fields of a remote-call datagram; the method name and arguments stay encoded.</summary>
+/// <summary>The fields of a remote call; the method name and arguments stay encoded.</summary>
 internal readonly ref struct EventView
 {
-    public EventView(int viewId, EventTarget target, ReadOnlySpan<byte> methodAndArgs)
+    public EventView(int viewId, EventTarget target, ReadOnlySpan<byte> fields)
     {
         ViewId = viewId;
         Target = target;
-        MethodAndArgs = methodAndArgs;
+        Fields = fields;
     }
 
     public int ViewId { get; }
     public EventTarget Target { get; }
-    public ReadOnlySpan<byte> MethodAndArgs { get; }
+
+    /// <summary>View id, target, method name and arguments as they stand in the datagram.</summary>
+    public ReadOnlySpan<byte> Fields { get; }
 }
 
-// Relay paths: the server checks these messages in place and copies the bytes on, so relaying allocates nothing.
+// Relay paths: the server checks stream updates and remote calls in place and copies their bytes on behind the
+// sender's id, so relaying neither decodes a payload nor allocates.
 internal static partial class MessageCodec
 {
-    public static bool TryReadStream(ReadOnlySpan<byte> datagram, CodecLimits limits, out StreamView view, out string problem)
+    /// <summary>Reads the fields of a stream update whose kind byte <paramref name="r"/> has just read.</summary>
+    public static bool TryReadStream(ref PacketReader r, CodecLimits limits, out StreamView view, out string problem)
     {
-        view = default;
-        var r = new PacketReader(datagram.Length >= 2 ? datagram[2..] : default);
-        if (datagram.Length < 2 || datagram[0] != ProtocolVersion || datagram[1] != (byte)MessageKind.SendStream)
-        {
-            problem = "not a stream datagram";
-            return false;
-        }
-        var viewId = r.Int32();
-        var seq = r.UInt32();
-        var time = r.FiniteDouble();
-        var payload = r.Blob(limits.MaxStreamPayload);
-        if (!r.CompletedCleanly)
-        {
-            problem = r.Problem ?? "trailing bytes";
-            return false;
-        }
-        view = new StreamView(viewId, seq, time, payload);
-        problem = string.Empty;
-        return true;
+        var start = r.Position;
+        var viewId = r.VarInt();
+        r.UInt16();
+        r.UInt16();
+        StreamPayload(ref r, limits);
+        view = r.Failed ? default : new StreamView(viewId, r.Since(start));
+        problem = r.Failed ? r.Problem ?? "malformed stream update" : string.Empty;
+        return !r.Failed;
     }
 
-    public static void EncodeStreamRelay(PacketWriter w, int sender, in StreamView view)
+    public static void AppendStreamRelay(PacketWriter w, int sender, in StreamView view)
     {
-        w.Reset();
-        w.Byte(ProtocolVersion);
         w.Byte((byte)MessageKind.StreamRelay);
-        w.Int32(sender);
-        w.Int32(view.ViewId);
-        w.UInt32(view.Sequence);
-        w.Double(view.SendTime);
-        w.Blob(view.Payload);
+        w.VarUInt(checked((uint)sender));
+        w.Raw(view.Fields);
     }
 
-    public static bool TryReadEvent(ReadOnlySpan<byte> datagram, CodecLimits limits, out EventView view, out string problem)
+    /// <summary>Reads the fields of a remote call whose kind byte <paramref name="r"/> has just read.</summary>
+    public static bool TryReadEvent(ref PacketReader r, CodecLimits limits, out EventView view, out string problem)
     {
-        view = default;
-        if (datagram.Length < 2 || datagram[0] != ProtocolVersion || datagram[1] != (byte)MessageKind.SendEvent)
-        {
-            problem = "not an event datagram";
-            return false;
-        }
-        var r = new PacketReader(datagram[2..]);
+        var start = r.Position;
         var viewId = r.Int32();
         var target = ReadTarget(ref r);
-        var start = r.Position;
         r.StringBytes(limits.MaxStringLength);
         ValueCodec.SkipArgs(ref r, limits);
-        if (!r.CompletedCleanly)
-        {
-            problem = r.Problem ?? "trailing bytes";
-            return false;
-        }
-        view = new EventView(viewId, target, r.Since(start));
-        problem = string.Empty;
-        return true;
+        view = r.Failed ? default : new EventView(viewId, target, r.Since(start));
+        problem = r.Failed ? r.Problem ?? "malformed remote call" : string.Empty;
+        return !r.Failed;
     }
 
-    public static void EncodeEventRelay(PacketWriter w, int sender, in EventView view)
+    public static void AppendEventRelay(PacketWriter w, int sender, in EventView view)
     {
-        w.Reset();
-        w.Byte(ProtocolVersion);
         w.Byte((byte)MessageKind.EventRelay);
         w.Int32(sender);
-        w.Int32(view.ViewId);
-        w.Byte((byte)view.Target);
-        w.Raw(view.MethodAndArgs);
+        w.Raw(view.Fields);
     }
 }

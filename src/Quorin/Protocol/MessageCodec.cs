@@ -1,8 +1,9 @@
 namespace Quorin.Protocol;
 
 /// <summary>
-/// The one place that turns messages into bytes and back. Datagram layout: protocol version byte,
-/// <see cref="MessageKind"/> byte, then the fields in declaration order, little-endian.
+/// The one place that turns messages into bytes and back. A datagram is the protocol version byte followed by one
+/// or more messages, each a <see cref="MessageKind"/> byte and its fields in declaration order, little-endian; a
+/// message's fields tell where it ends, so what one peer sends to another within a tick shares one datagram.
 /// Decoding never throws: bad input yields false and a short reason.
 /// </summary>
 internal static partial class MessageCodec
@@ -22,11 +23,17 @@ internal static partial class MessageCodec
     /// <summary>Most rooms one room list carries: inside every reader's list limit however many rooms a cluster's lobby holds.</summary>
     public const int RoomsPerList = 2000;
 
-    /// <summary>Encodes <paramref name="message"/> into <paramref name="w"/> after resetting it.</summary>
+    /// <summary>Encodes <paramref name="message"/> as a datagram of its own into <paramref name="w"/>, after resetting it.</summary>
     public static void Encode(PacketWriter w, Message message)
     {
         w.Reset();
         w.Byte(ProtocolVersion);
+        Append(w, message);
+    }
+
+    /// <summary>Appends <paramref name="message"/> (kind and fields) to a datagram being written.</summary>
+    public static void Append(PacketWriter w, Message message)
+    {
         w.Byte((byte)message.Kind);
         switch (message)
         {
@@ -41,7 +48,7 @@ internal static partial class MessageCodec
                 WriteObject(w, new ObjectSnapshot(0, m.Template, m.Position, m.Rotation, m.Group, m.ViewIds));
                 break;
             case DestroyMessage m: w.Int32(m.ViewId); break;
-            case SendStreamMessage m: w.Int32(m.ViewId); w.UInt32(m.Sequence); w.Double(m.SendTime); w.Blob(m.Payload); break;
+            case SendStreamMessage m: WriteStream(w, m.ViewId, m.Sequence, m.SendStamp, m.Payload); break;
             case PingMessage m: w.Double(m.ClientTime); break;
             case WelcomeMessage m: w.Double(m.ServerTime); w.String(m.Region); break;
             case LobbyUpdateMessage m:
@@ -89,9 +96,7 @@ internal static partial class MessageCodec
                 break;
             case InstantiatedMessage m: WriteObject(w, m.Object); break;
             case DestroyedMessage m: w.Int32(m.ViewId); break;
-            case StreamRelayMessage m:
-                w.Int32(m.Sender); w.Int32(m.ViewId); w.UInt32(m.Sequence); w.Double(m.SendTime); w.Blob(m.Payload);
-                break;
+            case StreamRelayMessage m: w.VarUInt(checked((uint)m.Sender)); WriteStream(w, m.ViewId, m.Sequence, m.SendStamp, m.Payload); break;
             case PongMessage m: w.Double(m.ClientTime); w.Double(m.ServerTime); break;
             case ErrorMessage m: w.Byte((byte)m.Code); w.String(Bounded(m.Text)); break;
             default: throw new ArgumentException($"no encoding for {message.Kind}", nameof(message));
@@ -113,7 +118,7 @@ internal static partial class MessageCodec
         return string.Concat(text.AsSpan(0, cut), "…");
     }
 
-    /// <summary>Reads the kind of a datagram without decoding it; false when the header is missing or of another version.</summary>
+    /// <summary>Reads the kind of a datagram's first message without decoding it; false when the header is missing or of another version.</summary>
     public static bool TryPeekKind(ReadOnlySpan<byte> datagram, out MessageKind kind)
     {
         kind = default;
@@ -125,10 +130,49 @@ internal static partial class MessageCodec
         return Enum.IsDefined(kind);
     }
 
-    /// <summary>Decodes one datagram. Every length is checked against <paramref name="limits"/>; trailing bytes are an error.</summary>
+    /// <summary>Decodes a datagram that holds exactly one message. Every length is checked against <paramref name="limits"/>.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> datagram, CodecLimits limits, out Message? message, out string problem)
     {
         message = null;
+        if (!TryOpen(datagram, out var r, out problem))
+        {
+            return false;
+        }
+        if (!TryReadNext(ref r, limits, out message, out problem))
+        {
+            return false;
+        }
+        if (r.Remaining > 0)
+        {
+            message = null;
+            problem = "trailing bytes";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Decodes every message of a datagram into <paramref name="into"/>, in order; false at the first bad one (those before it stay).</summary>
+    public static bool TryDecodeAll(ReadOnlySpan<byte> datagram, CodecLimits limits, List<Message> into, out string problem)
+    {
+        if (!TryOpen(datagram, out var r, out problem))
+        {
+            return false;
+        }
+        while (r.Remaining > 0)
+        {
+            if (!TryReadNext(ref r, limits, out var message, out problem))
+            {
+                return false;
+            }
+            into.Add(message!);
+        }
+        return true;
+    }
+
+    /// <summary>Checks the version byte and positions a reader on the first message.</summary>
+    public static bool TryOpen(ReadOnlySpan<byte> datagram, out PacketReader reader, out string problem)
+    {
+        reader = default;
         if (datagram.Length < 2)
         {
             problem = "datagram shorter than its header";
@@ -139,16 +183,15 @@ internal static partial class MessageCodec
             problem = $"protocol version {datagram[0]}, expected {ProtocolVersion}";
             return false;
         }
-        var r = new PacketReader(datagram[2..]);
-        message = ReadBody((MessageKind)datagram[1], ref r, limits);
-        if (message is null && !r.Failed)
-        {
-            r.Fail($"unknown message kind {datagram[1]}");
-        }
-        if (!r.Failed && r.Remaining > 0)
-        {
-            r.Fail("trailing bytes");
-        }
+        reader = new PacketReader(datagram[1..]);
+        problem = string.Empty;
+        return true;
+    }
+
+    /// <summary>Reads the next message (kind and fields) of a datagram.</summary>
+    public static bool TryReadNext(ref PacketReader r, CodecLimits limits, out Message? message, out string problem)
+    {
+        message = ReadMessage((MessageKind)r.Byte(), ref r, limits);
         if (r.Failed)
         {
             problem = r.Problem ?? "malformed";
@@ -157,6 +200,17 @@ internal static partial class MessageCodec
         }
         problem = string.Empty;
         return true;
+    }
+
+    /// <summary>Reads the fields of a message of <paramref name="kind"/>; null with the reader failed when they are bad or the kind unknown.</summary>
+    public static Message? ReadMessage(MessageKind kind, ref PacketReader r, CodecLimits limits)
+    {
+        var message = ReadBody(kind, ref r, limits);
+        if (message is null && !r.Failed)
+        {
+            r.Fail($"unknown message kind {(byte)kind}");
+        }
+        return r.Failed ? null : message;
     }
 
     private static Message? ReadBody(MessageKind kind, ref PacketReader r, CodecLimits limits)
@@ -179,7 +233,10 @@ internal static partial class MessageCodec
                 }
             case MessageKind.Destroy: return new DestroyMessage(r.Int32());
             case MessageKind.SendStream:
-                return new SendStreamMessage(r.Int32(), r.UInt32(), r.FiniteDouble(), r.Blob(limits.MaxStreamPayload).ToArray());
+                {
+                    var (view, sequence, stamp) = (r.VarInt(), r.UInt16(), r.UInt16());
+                    return new SendStreamMessage(view, sequence, stamp, StreamPayload(ref r, limits).ToArray());
+                }
             case MessageKind.Ping: return new PingMessage(r.FiniteDouble());
             case MessageKind.Welcome: return new WelcomeMessage(r.FiniteDouble(), r.String(maxString));
             case MessageKind.LobbyUpdate:
@@ -232,11 +289,36 @@ internal static partial class MessageCodec
             case MessageKind.Instantiated: return new InstantiatedMessage(ReadObject(ref r, limits));
             case MessageKind.Destroyed: return new DestroyedMessage(r.Int32());
             case MessageKind.StreamRelay:
-                return new StreamRelayMessage(r.Int32(), r.Int32(), r.UInt32(), r.FiniteDouble(), r.Blob(limits.MaxStreamPayload).ToArray());
+                {
+                    var (sender, view, sequence, stamp) = (r.VarInt(), r.VarInt(), r.UInt16(), r.UInt16());
+                    return new StreamRelayMessage(sender, view, sequence, stamp, StreamPayload(ref r, limits).ToArray());
+                }
             case MessageKind.Pong: return new PongMessage(r.FiniteDouble(), r.FiniteDouble());
             case MessageKind.Error: return new ErrorMessage(ReadCode(ref r), r.String(maxString));
             default: return null;
         }
+    }
+
+    // A stream update is the hot path of the relay, so its framing is as small as it can be: variable-length view id
+    // and payload length, 16-bit sequence and send stamp (see StreamStamp).
+    private static void WriteStream(PacketWriter w, int viewId, ushort sequence, ushort sendStamp, ReadOnlySpan<byte> payload)
+    {
+        w.VarUInt(checked((uint)viewId));
+        w.UInt16(sequence);
+        w.UInt16(sendStamp);
+        w.VarUInt((uint)payload.Length);
+        w.Raw(payload);
+    }
+
+    private static ReadOnlySpan<byte> StreamPayload(ref PacketReader r, CodecLimits limits)
+    {
+        var n = r.VarInt();
+        if (n > limits.MaxStreamPayload)
+        {
+            r.Fail($"payload of {n} bytes over limit {limits.MaxStreamPayload}");
+            return default;
+        }
+        return r.Bytes(n);
     }
 
     private static EventTarget ReadTarget(ref PacketReader r)

@@ -28,7 +28,8 @@ internal sealed record InstantiateMessage(string Template, Vector3 Position, Qua
 
 internal sealed record DestroyMessage(int ViewId) : Message(MessageKind.Destroy);
 
-internal sealed record SendStreamMessage(int ViewId, uint Sequence, double SendTime, byte[] Payload) : Message(MessageKind.SendStream);
+/// <summary>A stream update: the sequence counts the view's updates modulo 65,536; the stamp is a <see cref="StreamStamp"/>.</summary>
+internal sealed record SendStreamMessage(int ViewId, ushort Sequence, ushort SendStamp, byte[] Payload) : Message(MessageKind.SendStream);
 
 internal sealed record PingMessage(double ClientTime) : Message(MessageKind.Ping);
 
@@ -79,7 +80,7 @@ internal sealed record InstantiatedMessage(ObjectSnapshot Object) : Message(Mess
 
 internal sealed record DestroyedMessage(int ViewId) : Message(MessageKind.Destroyed);
 
-internal sealed record StreamRelayMessage(int Sender, int ViewId, uint Sequence, double SendTime, byte[] Payload) : Message(MessageKind.StreamRelay);
+internal sealed record StreamRelayMessage(int Sender, int ViewId, ushort Sequence, ushort SendStamp, byte[] Payload) : Message(MessageKind.StreamRelay);
 
 internal sealed record PongMessage(double ClientTime, double ServerTime) : Message(MessageKind.Pong);
 

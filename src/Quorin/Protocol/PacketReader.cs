@@ -90,6 +90,44 @@ internal ref struct PacketReader
         return s.IsEmpty ? 0 : BinaryPrimitives.ReadUInt32LittleEndian(s);
     }
 
+    /// <summary>The counterpart of <see cref="PacketWriter.VarUInt"/>; at most five bytes.</summary>
+    public uint VarUInt()
+    {
+        uint value = 0;
+        for (var shift = 0; shift < 35; shift += 7)
+        {
+            var b = Byte();
+            if (Failed)
+            {
+                return 0;
+            }
+            if (shift == 28 && b > 0x0F)
+            {
+                Fail("variable-length number too large");
+                return 0;
+            }
+            value |= (uint)(b & 0x7F) << shift;
+            if (b < 0x80)
+            {
+                return value;
+            }
+        }
+        Fail("variable-length number too long");
+        return 0;
+    }
+
+    /// <summary>A variable-length count or id that must fit a non-negative int.</summary>
+    public int VarInt()
+    {
+        var v = VarUInt();
+        if (v > int.MaxValue)
+        {
+            Fail("number out of range");
+            return 0;
+        }
+        return (int)v;
+    }
+
     public float Single()
     {
         var s = Take(4);
@@ -180,16 +218,8 @@ internal ref struct PacketReader
         return Failed ? string.Empty : Encoding.UTF8.GetString(bytes);
     }
 
-    public ReadOnlySpan<byte> Blob(int maxBytes)
-    {
-        int n = UInt16();
-        if (n > maxBytes)
-        {
-            Fail($"payload of {n} bytes over limit {maxBytes}");
-            return default;
-        }
-        return Take(n);
-    }
+    /// <summary>The next <paramref name="count"/> bytes as they stand.</summary>
+    public ReadOnlySpan<byte> Bytes(int count) => Take(count);
 
     public Guid Guid()
     {

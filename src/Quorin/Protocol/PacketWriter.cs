@@ -21,6 +21,9 @@ internal sealed class PacketWriter
     /// <summary>Starts a new message in the same buffer.</summary>
     public void Reset() => Length = 0;
 
+    /// <summary>Drops what was written after the first <paramref name="length"/> bytes.</summary>
+    public void Truncate(int length) => Length = Math.Clamp(length, 0, Length);
+
     private Span<byte> Take(int count)
     {
         if (Length + count > buffer.Length)
@@ -41,6 +44,17 @@ internal sealed class PacketWriter
     public void Int32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Take(4), value);
 
     public void UInt32(uint value) => BinaryPrimitives.WriteUInt32LittleEndian(Take(4), value);
+
+    /// <summary>Seven bits a byte, low bits first; small numbers (ids, lengths) take one or two bytes.</summary>
+    public void VarUInt(uint value)
+    {
+        while (value >= 0x80)
+        {
+            Byte((byte)(value | 0x80));
+            value >>= 7;
+        }
+        Byte((byte)value);
+    }
 
     public void Single(float value) => BinaryPrimitives.WriteSingleLittleEndian(Take(4), value);
 
@@ -71,17 +85,6 @@ internal sealed class PacketWriter
         }
         UInt16((ushort)count);
         Encoding.UTF8.GetBytes(value, Take(count));
-    }
-
-    /// <summary>Raw bytes with a 16-bit length prefix.</summary>
-    public void Blob(ReadOnlySpan<byte> bytes)
-    {
-        if (bytes.Length > ushort.MaxValue)
-        {
-            throw new ArgumentException("blob too long to encode", nameof(bytes));
-        }
-        UInt16((ushort)bytes.Length);
-        bytes.CopyTo(Take(bytes.Length));
     }
 
     public void Guid(Guid value) => value.TryWriteBytes(Take(16));

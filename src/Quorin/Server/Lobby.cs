@@ -1,11 +1,13 @@
 namespace Quorin.Server;
 
-/// <summary>The rooms and lobby watchers of one game version, and what the other nodes of a cluster list in it.</summary>
+/// <summary>The rooms and lobby watchers of one game version, and what the other nodes of a cluster list in it; the lobby worker's alone.</summary>
 internal sealed class Lobby(string gameVersion)
 {
     private readonly Dictionary<string, int> onlineByRegion = new(StringComparer.Ordinal);
 
     public string GameVersion { get; } = gameVersion;
+
+    /// <summary>Open rooms by name, in creation order.</summary>
     public Dictionary<string, ServerRoom> Rooms { get; } = new(StringComparer.Ordinal);
     public HashSet<ServerConnection> Watchers { get; } = [];
 

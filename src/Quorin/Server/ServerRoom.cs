@@ -2,9 +2,15 @@ using Quorin.Protocol;
 
 namespace Quorin.Server;
 
-/// <summary>A room: options, properties, members in join order, master and the cached objects.</summary>
-internal sealed class ServerRoom(string name, Lobby lobby, RoomOptions options, byte maxPlayers)
+/// <summary>
+/// A room: options, properties, members in join order, master and the cached objects. Its state belongs to the
+/// worker hosting it; the lobby reads only the fields fixed at creation, its <see cref="Worker"/>, and the
+/// <see cref="Listing"/> the worker last sent it.
+/// </summary>
+internal sealed class ServerRoom(string name, Lobby lobby, RoomOptions options, byte maxPlayers, RoomWorker worker)
 {
+    private volatile RoomWorker worker = worker;
+
     public string Name { get; } = name;
     public Lobby Lobby { get; } = lobby;
     public RoomOptions Options { get; } = options;
@@ -20,7 +26,23 @@ internal sealed class ServerRoom(string name, Lobby lobby, RoomOptions options, 
     public int NextPlayerId { get; set; } = 1;
     public int MasterId { get; set; }
 
+    /// <summary>The worker hosting the room; changed only by that worker when it hands the room on.</summary>
+    public RoomWorker Worker
+    {
+        get => worker;
+        set => worker = value;
+    }
+
+    /// <summary>Set when the last member left: the room is gone, and a link sent to it goes back to the lobby.</summary>
+    public bool Closed { get; set; }
+
+    /// <summary>The lobby's copy of how the room lists; written by the lobby worker only.</summary>
+    public RoomListing? Listing { get; set; }
+
     public RoomMember? Find(int id) => Members.Find(m => m.Id == id);
+
+    /// <summary>How the room lists in the lobby now; the worker sends it whenever it changes.</summary>
+    public RoomListing ToListing() => new(Name, Members.Count, MaxPlayers, Options.Open, ListedProperties());
 
     public IReadOnlyDictionary<string, object?> ListedProperties()
     {

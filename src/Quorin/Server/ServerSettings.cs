@@ -56,6 +56,27 @@ public sealed record ServerSettings
     /// <summary>Shortest time between two room-list pushes to a lobby, in seconds.</summary>
     public double LobbyPushInterval { get; init; } = 0.25;
 
+    /// <summary>Room workers: rooms are spread over them, each room on one; a started server gives each a thread.</summary>
+    public int RoomWorkers { get; init; } = 1;
+
+    /// <summary>
+    /// Shortest time between two ticks of a started server's worker, in seconds: what arrives meanwhile is relayed in
+    /// one datagram per recipient. 0 ticks as soon as anything arrives.
+    /// </summary>
+    public double TickInterval { get; init; }
+
+    /// <summary>Datagrams waiting on their way to a link (the transport's backlog) at which the link counts as congested and its stream updates are held.</summary>
+    public int CongestedBacklog { get; init; } = 64;
+
+    /// <summary>Stream updates held for a congested link: the newest of this many views (sender and view id).</summary>
+    public int HeldStreamsPerLink { get; init; } = 32;
+
+    /// <summary>Seconds between two looks at how players spread over the room workers.</summary>
+    public double RebalanceInterval { get; init; } = 5;
+
+    /// <summary>Players by which the busiest room worker must exceed the idlest before a room moves between them.</summary>
+    public int RebalanceThreshold { get; init; } = 64;
+
     /// <summary>Shortest time between two log lines of one kind of bad input, in seconds.</summary>
     public double LogInterval { get; init; } = 5;
 

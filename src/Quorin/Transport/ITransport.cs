@@ -47,6 +47,25 @@ public interface IServerTransport : IDisposable
 
     /// <summary>Drops a link; the sink hears of it on a later poll.</summary>
     void Close(int link);
+
+    /// <summary>Datagrams sent on <paramref name="link"/> that wait on their way and have not reached the other side's reader; a growing backlog means the link does not keep up.</summary>
+    int Backlog(int link) => 0;
+
+    /// <summary>Hands what was sent since the last flush to the network now, rather than at the transport's own pace.</summary>
+    void Flush()
+    {
+    }
+}
+
+/// <summary>
+/// A server transport with threads of its own: once attached, it hands link changes and datagrams to the sink from
+/// those threads (the sink must be thread-safe), and <see cref="IServerTransport.Send"/>, <see cref="IServerTransport.Close"/>,
+/// <see cref="IServerTransport.Backlog"/> and <see cref="IServerTransport.Flush"/> may be called from any thread.
+/// </summary>
+public interface IThreadedServerTransport : IServerTransport
+{
+    /// <summary>From now on delivers to <paramref name="sink"/> as things arrive, starting with what waited for a poll.</summary>
+    void Attach(ITransportSink sink);
 }
 
 /// <summary>A client's side of a transport: one link to the server (link id 0).</summary>
@@ -73,6 +92,11 @@ public interface IClientTransport : IDisposable
 
     /// <summary>Sends one datagram to the server; the bytes are copied before the call returns.</summary>
     void Send(ReadOnlySpan<byte> data, Channel channel);
+
+    /// <summary>Hands what was sent since the last flush to the network now, rather than at the transport's own pace.</summary>
+    void Flush()
+    {
+    }
 
     /// <summary>Closes the link; the sink hears of it on a later poll.</summary>
     void Close();

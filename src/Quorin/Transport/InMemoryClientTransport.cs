@@ -19,6 +19,9 @@ public sealed class InMemoryClientTransport : IClientTransport
 
     internal void Enqueue(Delivery delivery, double at) => inbox.Enqueue(delivery, at);
 
+    /// <summary>Deliveries that have arrived and wait for this client's next poll.</summary>
+    internal int Unread => inbox.DueCount();
+
     /// <inheritdoc/>
     public void Connect()
     {

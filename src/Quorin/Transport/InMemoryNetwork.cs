@@ -140,6 +140,21 @@ internal sealed class DeliveryQueue(InMemoryNetwork network)
 
     public void Enqueue(Delivery delivery, double at) => queue.Enqueue(delivery, (at, network.NextOrder()));
 
+    /// <summary>Deliveries whose time has come and that nobody has taken yet: what a reader that stopped reading leaves waiting.</summary>
+    public int DueCount()
+    {
+        var due = 0;
+        var now = network.Clock.Now;
+        foreach (var (_, key) in queue.UnorderedItems)
+        {
+            if (key.At <= now)
+            {
+                due++;
+            }
+        }
+        return due;
+    }
+
     public bool TryTakeDue(out Delivery delivery)
     {
         if (queue.TryPeek(out var d, out var key) && key.At <= network.Clock.Now)

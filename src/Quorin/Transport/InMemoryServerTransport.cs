@@ -61,6 +61,10 @@ public sealed class InMemoryServerTransport : IServerTransport
     }
 
     /// <inheritdoc/>
+    /// <remarks>What has reached the client and waits for its next poll; what is still on its way does not count, so a long link is not a congested one.</remarks>
+    public int Backlog(int link) => links.TryGetValue(link, out var l) ? l.Client.Unread : 0;
+
+    /// <inheritdoc/>
     public void Close(int link)
     {
         if (!links.TryGetValue(link, out var l) || !l.ServerSideOpen)

@@ -115,12 +115,11 @@ public sealed class LobbySimulation : IDisposable
 
     /// <summary>
     /// The server goes away: it stops accepting and drops every link, so connected players see the connection lost
-    /// and new connects find nobody. The simulation keeps its server transport to itself, hence the reflection.
+    /// and new connects find nobody.
     /// </summary>
     public void ServerVanishes()
     {
-        var field = typeof(Quorin.Server.QuorinServer).GetField("transport", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        var transport = (Quorin.Transport.InMemoryServerTransport)field.GetValue(Sim.Server)!;
+        var transport = Sim.ServerTransport;
         transport.Dispose();
         for (var link = 0; link < 64; link++) transport.Close(link);
     }

@@ -34,7 +34,11 @@ public sealed class NetworkConditionTests
 
         var seen = f.Playing.Select(p => Describe(f, p)).ToList();
         Assert.All(seen, s => Assert.Equal(seen[0], s));
-        Assert.Equal($"status {GameStatus.TeamAWon}; A 2 B 1; player 1: 1/0, player 2: 1/1, player 3: 0/1, player 4: 1/1", seen[0]);
+        Assert.Equal($"status {GameStatus.TeamAWon}; A 2 B 1; kills 1 1 0 1", seen[0][..seen[0].IndexOf("; deaths", StringComparison.Ordinal)]);
+        // Teammates may draw the same spawn point (the game's choice is random) and stand on each other's copies until one
+        // falls to its death; such a death counts too, so every player died at least as often as the kill road made them.
+        var deaths = seen[0][(seen[0].IndexOf("; deaths ", StringComparison.Ordinal) + "; deaths ".Length)..].Split(' ').Select(int.Parse).ToList();
+        Assert.All(deaths.Zip([0, 1, 1, 1]), d => Assert.True(d.First >= d.Second, $"deaths {string.Join(" ", deaths)}"));
         var clocks = f.Playing.Select(p => MatchFixture.Rc(p).currentRoundTime).ToList();
         Assert.True(clocks.Max() - clocks.Min() < 0.25f, $"round clocks {string.Join(", ", clocks)}");
     }
@@ -43,10 +47,10 @@ public sealed class NetworkConditionTests
     private static string Describe(MatchFixture f, Dravik.Simulation.Participant p)
     {
         var rc = MatchFixture.Rc(p);
-        var players = string.Join(", ", Enumerable.Range(1, 4).Select(id =>
-            $"player {id}: {SoldierMatch.Property(p, id, PlayerProperties.Kills) ?? 0}/{SoldierMatch.Property(p, id, PlayerProperties.Deaths) ?? 0}"));
+        var kills = string.Join(" ", Enumerable.Range(1, 4).Select(id => SoldierMatch.Property(p, id, PlayerProperties.Kills) ?? 0));
+        var deaths = string.Join(" ", Enumerable.Range(1, 4).Select(id => SoldierMatch.Property(p, id, PlayerProperties.Deaths) ?? 0));
         var status = f.Status(p.Index) == rc.currentGameStatus ? $"{rc.currentGameStatus}" : $"{f.Status(p.Index)} (controller {rc.currentGameStatus})";
-        return $"status {status}; A {rc.teamAScore} B {rc.teamBScore}; {players}";
+        return $"status {status}; A {rc.teamAScore} B {rc.teamBScore}; kills {kills}; deaths {deaths}";
     }
 
     /// <summary>Head shots from the shooter's device at its copy of the victim, one at a time as each lands, until the victim dies.</summary>

@@ -118,9 +118,15 @@ public sealed class UdpClientTransport : IClientTransport
         {
             Handle(sink, a);
         }
+        Flush();
+    }
+
+    /// <inheritdoc/>
+    public void Flush()
+    {
         if (sentSinceFlush)
         {
-            // What the game sent since the last poll leaves now rather than at the library's next update tick.
+            // What the game sent leaves now rather than at the library's next update tick.
             sentSinceFlush = false;
             manager.TriggerUpdate();
         }

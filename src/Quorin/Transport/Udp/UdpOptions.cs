@@ -37,8 +37,10 @@ public sealed record UdpOptions
         manager.AutoRecycle = true;
     }
 
+    // Streams need no ordering from the library: a stream update carries its own sequence and the client keeps the
+    // newest per view, so the library's plain unreliable packets (one header byte, not four) serve them.
     internal static DeliveryMethod MethodFor(Channel channel) =>
-        channel == Channel.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced;
+        channel == Channel.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable;
 
     /// <summary>
     /// Stream datagrams travel unfragmented; one larger than a packet would throw inside the library, so it is

@@ -7,18 +7,21 @@ using LiteNetLib;
 namespace Quorin.Transport.Udp;
 
 /// <summary>
-/// The server side over UDP (LiteNetLib). The library's socket thread only copies what arrives into pooled
-/// buffers and queues it; <see cref="Poll"/> hands the queue to the server on the caller's thread, and
-/// <see cref="WaitForTraffic"/> lets a host sleep until something arrives instead of polling on a timer.
+/// The server side over UDP (LiteNetLib). Polled, the library's socket thread only copies what arrives into pooled
+/// buffers and queues it, and <see cref="Poll"/> hands the queue to the server on the caller's thread. Attached,
+/// the socket thread hands every arrival to the server's sink at once, and any thread may send.
 /// </summary>
-public sealed class UdpServerTransport : IServerTransport
+public sealed class UdpServerTransport : IThreadedServerTransport
 {
     private readonly LiteNetManager manager;
     private readonly ConcurrentQueue<Arrival> arrivals = new();
-    private readonly SemaphoreSlim arrived = new(0);
-    private readonly Dictionary<int, LiteNetPeer> peers = [];
+    // Links get ids of their own: the library reuses a peer's id once it is gone, and the server must not mistake a new link for an old one.
+    private readonly ConcurrentDictionary<int, LiteNetPeer> peers = new();
+    private readonly Lock attaching = new();
     private readonly int maxConnections;
-    private bool sentSinceFlush;
+    private int lastLink;
+    private volatile ITransportSink? attached;
+    private volatile bool sentSinceFlush;
 
     /// <summary>
     /// Listens on <paramref name="address"/>:<paramref name="port"/> (port 0 picks a free one): that address only,
@@ -31,8 +34,12 @@ public sealed class UdpServerTransport : IServerTransport
         // The library raises these on its socket thread (unsynced events); each only queues what happened.
         var events = new EventBasedLiteNetListener();
         events.ConnectionRequestEvent += OnConnectionRequest;
-        events.PeerConnectedEvent += peer => Enqueue(new Arrival(ArrivalKind.Up, peer, null, 0, default, default));
-        events.PeerDisconnectedEvent += (peer, info) => Enqueue(new Arrival(ArrivalKind.Down, peer, null, 0, default, info.Reason));
+        events.PeerConnectedEvent += peer =>
+        {
+            peer.Tag = Interlocked.Increment(ref lastLink);
+            Deliver(new Arrival(ArrivalKind.Up, peer, null, 0, default, default));
+        };
+        events.PeerDisconnectedEvent += (peer, info) => Deliver(new Arrival(ArrivalKind.Down, peer, null, 0, default, info.Reason));
         events.NetworkReceiveEvent += OnNetworkReceive;
         manager = new LiteNetManager(events);
         options ??= new UdpOptions();
@@ -52,17 +59,18 @@ public sealed class UdpServerTransport : IServerTransport
     /// <summary>The UDP port actually bound.</summary>
     public int Port => manager.LocalPort;
 
-    /// <summary>Blocks until something arrived or <paramref name="timeout"/> passed.</summary>
-    public void WaitForTraffic(TimeSpan timeout)
+    /// <inheritdoc/>
+    public void Attach(ITransportSink sink)
     {
-        if (arrivals.IsEmpty)
+        lock (attaching)
         {
-            arrived.Wait(timeout);
+            while (arrivals.TryDequeue(out var a))
+            {
+                Handle(sink, a);
+            }
+            attached = sink;
         }
     }
-
-    /// <summary>Ends a <see cref="WaitForTraffic"/> early, for a host that is shutting down.</summary>
-    public void WakeUp() => arrived.Release();
 
     /// <inheritdoc/>
     public void Poll(ITransportSink sink)
@@ -72,39 +80,44 @@ public sealed class UdpServerTransport : IServerTransport
         {
             Handle(sink, a);
         }
-        while (arrived.CurrentCount > 0)
-        {
-            arrived.Wait(0);
-        }
+        Flush();
+    }
+
+    /// <inheritdoc/>
+    public void Flush()
+    {
         if (sentSinceFlush)
         {
-            // Unreliable packets otherwise wait for the library's next update tick; relays should leave now.
+            // Packets otherwise wait for the library's next update tick; relays should leave now.
             sentSinceFlush = false;
             manager.TriggerUpdate();
         }
     }
+
+    /// <inheritdoc/>
+    /// <remarks>Reliable packets the library still holds for the link: unacknowledged ones and those waiting for room in its window.</remarks>
+    public int Backlog(int link) => peers.TryGetValue(link, out var peer) ? peer.GetPacketsCountInReliableQueue(ordered: true) : 0;
 
     private void Handle(ITransportSink sink, Arrival a)
     {
         switch (a.Kind)
         {
             case ArrivalKind.Up:
-                peers[a.Peer.Id] = a.Peer;
-                sink.OnLinkUp(a.Peer.Id);
+                peers[LinkOf(a.Peer)] = a.Peer;
+                sink.OnLinkUp(LinkOf(a.Peer));
                 break;
             case ArrivalKind.Down:
-                if (peers.TryGetValue(a.Peer.Id, out var known) && known == a.Peer)
+                if (peers.TryRemove(LinkOf(a.Peer), out _))
                 {
-                    peers.Remove(a.Peer.Id);
-                    sink.OnLinkDown(a.Peer.Id, UdpOptions.ReasonFor(a.Reason), a.Reason.ToString());
+                    sink.OnLinkDown(LinkOf(a.Peer), UdpOptions.ReasonFor(a.Reason), a.Reason.ToString());
                 }
                 break;
             case ArrivalKind.Data:
                 try
                 {
-                    if (peers.TryGetValue(a.Peer.Id, out var from) && from == a.Peer)
+                    if (peers.ContainsKey(LinkOf(a.Peer)))
                     {
-                        sink.OnData(a.Peer.Id, a.Buffer.AsSpan(0, a.Length), a.Channel);
+                        sink.OnData(LinkOf(a.Peer), a.Buffer.AsSpan(0, a.Length), a.Channel);
                     }
                 }
                 finally
@@ -145,13 +158,25 @@ public sealed class UdpServerTransport : IServerTransport
                 ArrayPool<byte>.Shared.Return(a.Buffer);
             }
         }
-        arrived.Dispose();
     }
 
-    private void Enqueue(Arrival a)
+    private static int LinkOf(LiteNetPeer peer) => peer.Tag is int link ? link : 0;
+
+    // The socket threads: straight to an attached sink, otherwise queued for the next poll.
+    private void Deliver(Arrival a)
     {
-        arrivals.Enqueue(a);
-        arrived.Release();
+        if (attached is null)
+        {
+            lock (attaching)
+            {
+                if (attached is null)
+                {
+                    arrivals.Enqueue(a);
+                    return;
+                }
+            }
+        }
+        Handle(attached, a);
     }
 
     // Runs on the library's socket thread, as does OnNetworkReceive.
@@ -168,9 +193,15 @@ public sealed class UdpServerTransport : IServerTransport
     private void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
         var data = reader.GetRemainingBytesSpan();
+        if (attached is { } sink && peers.ContainsKey(LinkOf(peer)))
+        {
+            // The server copies what it keeps; the library's buffer is recycled once this returns.
+            sink.OnData(LinkOf(peer), data, UdpOptions.ChannelFor(deliveryMethod));
+            return;
+        }
         var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, data.Length));
         data.CopyTo(buffer);
-        Enqueue(new Arrival(ArrivalKind.Data, peer, buffer, data.Length, UdpOptions.ChannelFor(deliveryMethod), default));
+        Deliver(new Arrival(ArrivalKind.Data, peer, buffer, data.Length, UdpOptions.ChannelFor(deliveryMethod), default));
     }
 
     private enum ArrivalKind : byte

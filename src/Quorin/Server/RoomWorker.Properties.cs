@@ -3,7 +3,7 @@ using Quorin.Protocol;
 namespace Quorin.Server;
 
 // Property merges: permission and size checks, then a broadcast in server order to everyone, the writer included.
-public sealed partial class QuorinServer
+internal sealed partial class RoomWorker
 {
     private void OnSetRoomProperties(ServerConnection c, SetRoomPropertiesMessage m)
     {
@@ -26,7 +26,7 @@ public sealed partial class QuorinServer
         Merge(room.Properties, m.Properties);
         if (room.Options.LobbyKeys.Any(m.Properties.ContainsKey))
         {
-            room.Lobby.Dirty = true;
+            PublishListing(room);
         }
         Broadcast(room, new RoomPropertiesChangedMessage(writer, m.Sequence, false, m.Properties));
     }
@@ -60,19 +60,9 @@ public sealed partial class QuorinServer
 
     private void RefuseMerge(ServerConnection c, Message merge, ErrorCode code, string text)
     {
-        badInput.Warn("refused", $"link {c.Link} ({c.LogName}): merge refused: {text}");
+        Core.BadInput.Warn("refused", $"link {c.Link} ({c.LogName}): merge refused: {text}");
         Refuse(c, merge, code, text);
     }
-
-    /// <summary>The writer already changed its own copy; the correction puts the server's values back and settles its pending keys.</summary>
-    private static Message? CorrectionFor(ServerConnection c, Message request) => (request, c.Room, c.Member) switch
-    {
-        (SetRoomPropertiesMessage m, { } room, { } writer) =>
-            new RoomPropertiesChangedMessage(writer.Id, m.Sequence, true, CurrentValues(room.Properties, m.Properties)),
-        (SetPlayerPropertiesMessage m, { } room, { } writer) =>
-            new PlayerPropertiesChangedMessage(writer.Id, m.Sequence, true, m.PlayerId, CurrentValues(room.Find(m.PlayerId)?.Properties ?? [], m.Properties)),
-        _ => null,
-    };
 
     private bool FitsAfterMerge(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> merge)
     {
@@ -99,7 +89,4 @@ public sealed partial class QuorinServer
             }
         }
     }
-
-    private static Dictionary<string, object?> CurrentValues(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> keys) =>
-        keys.Keys.ToDictionary(k => k, k => table.GetValueOrDefault(k));
 }

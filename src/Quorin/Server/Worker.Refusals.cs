@@ -6,12 +6,11 @@ namespace Quorin.Server;
 // (so the client leaves its joining state), a property write with the server's values of the keys it wrote (so
 // the writer's copy returns to what everyone else reads), an instantiation with the object's removal, anything
 // else with an error. Stream packets and pings expect no answer and get none.
-public sealed partial class QuorinServer
+internal abstract partial class Worker
 {
     /// <summary>Answers a request that could not be read, by the kind its header names, then counts it as bad input.</summary>
-    private void Drop(ServerConnection c, ReadOnlySpan<byte> data, ErrorCode code, string problem)
+    protected void Drop(ServerConnection c, MessageKind kind, ErrorCode code, string problem)
     {
-        MessageCodec.TryPeekKind(data, out var kind);
         switch (kind)
         {
             case MessageKind.Join or MessageKind.JoinOrCreate:
@@ -27,7 +26,7 @@ public sealed partial class QuorinServer
     }
 
     /// <summary>Answers a request that was read and will not be carried out.</summary>
-    private void Refuse(ServerConnection c, Message request, ErrorCode code, string text)
+    protected void Refuse(ServerConnection c, Message request, ErrorCode code, string text)
     {
         switch (request)
         {
@@ -46,4 +45,17 @@ public sealed partial class QuorinServer
         }
         Send(c, new ErrorMessage(code, text));
     }
+
+    /// <summary>The writer already changed its own copy; the correction puts the server's values back and settles its pending keys.</summary>
+    private static Message? CorrectionFor(ServerConnection c, Message request) => (request, c.Room, c.Member) switch
+    {
+        (SetRoomPropertiesMessage m, { } room, { } writer) =>
+            new RoomPropertiesChangedMessage(writer.Id, m.Sequence, true, CurrentValues(room.Properties, m.Properties)),
+        (SetPlayerPropertiesMessage m, { } room, { } writer) =>
+            new PlayerPropertiesChangedMessage(writer.Id, m.Sequence, true, m.PlayerId, CurrentValues(room.Find(m.PlayerId)?.Properties ?? [], m.Properties)),
+        _ => null,
+    };
+
+    private static Dictionary<string, object?> CurrentValues(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> keys) =>
+        keys.Keys.ToDictionary(k => k, k => table.GetValueOrDefault(k));
 }

@@ -1,0 +1,100 @@
+using Quorin.Protocol;
+using Quorin.Transport;
+
+namespace Quorin.Server;
+
+/// <summary>Where an outbox hands its datagrams, and who says whether a link keeps up.</summary>
+internal interface IOutboxSender
+{
+    void SendDatagram(int link, ReadOnlySpan<byte> datagram, Channel channel);
+
+    /// <summary>True when the link has not taken what was sent to it (too much waits on its way there).</summary>
+    bool IsCongested(int link);
+
+    /// <summary>Counts stream updates kept back for a congested link and those that newer ones displaced.</summary>
+    void CountHeld(int held, int displaced);
+}
+
+/// <summary>
+/// What the server sends one link within one tick: a batch per channel, each leaving as one datagram (more only
+/// when the MTU is full). While the link is congested its stream updates are held (newest per view) instead of sent;
+/// reliable messages always go.
+/// </summary>
+internal sealed class Outbox(int link, ServerSettings settings)
+{
+    private readonly DatagramBatch reliable = new();
+    private readonly DatagramBatch stream = new();
+    private HeldStreams? held;
+    private bool? congested;
+
+    /// <summary>True while the outbox is in its worker's list of outboxes to flush at the end of the tick.</summary>
+    public bool Queued { get; set; }
+
+    /// <summary>True while the outbox is in its worker's list of outboxes that hold updates.</summary>
+    public bool Listed { get; set; }
+
+    /// <summary>True while updates are held; the worker flushes the outbox again each tick until they left.</summary>
+    public bool Holding => held is { Count: > 0 };
+
+    public void Add(ReadOnlySpan<byte> message, Channel channel, IOutboxSender sender)
+    {
+        var batch = channel == Channel.Reliable ? reliable : stream;
+        if (!batch.Fits(message.Length))
+        {
+            Send(batch, channel, sender);
+        }
+        batch.Add(message);
+    }
+
+    /// <summary>A relayed stream update of <paramref name="senderId"/>'s view <paramref name="viewId"/>.</summary>
+    public void AddStream(int senderId, int viewId, ReadOnlySpan<byte> message, IOutboxSender sender)
+    {
+        congested ??= sender.IsCongested(link);
+        if (congested.Value)
+        {
+            held ??= new HeldStreams(settings.HeldStreamsPerLink);
+            sender.CountHeld(1, held.Put(senderId, viewId, message));
+            return;
+        }
+        Add(message, Channel.Stream, sender);
+    }
+
+    /// <summary>Sends the tick's batches; held updates go first once the link keeps up again.</summary>
+    public void Flush(IOutboxSender sender)
+    {
+        if (!reliable.IsEmpty)
+        {
+            Send(reliable, Channel.Reliable, sender);
+        }
+        if (held is { Count: > 0 } h && !(congested ?? sender.IsCongested(link)))
+        {
+            var pending = stream.IsEmpty ? null : stream.Datagram.ToArray();
+            stream.Clear();
+            h.Drain(m => Add(m, Channel.Stream, sender));
+            if (pending is not null)
+            {
+                Add(pending.AsSpan(1), Channel.Stream, sender);
+            }
+        }
+        if (!stream.IsEmpty)
+        {
+            Send(stream, Channel.Stream, sender);
+        }
+        congested = null;
+    }
+
+    /// <summary>Forgets what waits; the link is gone.</summary>
+    public void Discard()
+    {
+        reliable.Clear();
+        stream.Clear();
+        held?.Release();
+        congested = null;
+    }
+
+    private void Send(DatagramBatch batch, Channel channel, IOutboxSender sender)
+    {
+        sender.SendDatagram(link, batch.Datagram, channel);
+        batch.Clear();
+    }
+}
