@@ -44,7 +44,7 @@ internal static class ShadowCost
         {
             var fps = Median(rates[i]);
             var shadows = ShadowSettings.ForLevel(Levels[i]);
-            var what = shadows.Enabled ? $"map {shadows.MapSize}², {shadows.Distance * 2:F0} m across, edge {shadows.Softness} texels" : "no shadows";
+            var what = shadows.Enabled ? $"map {shadows.MapSize}², {shadows.Distance * 2:F0} m across, edge {shadows.Softness * 100:F0} cm of {shadows.Samples} lookups" : "no shadows";
             Console.WriteLine($"  {Levels[i],-10} {fps,7:F1} fps ({1000 / fps,6:F2} ms/frame)  {fps / off:F2} of shadows off  ({what})");
         }
     }

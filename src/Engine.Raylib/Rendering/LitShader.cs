@@ -78,7 +78,7 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform sampler2DShadow shadowMap;
         uniform mat4 shadowMatrix;
-        // x: on, y: one texel in map units, z: push along the normal in world units, w: edge width in texels
+        // x: on, y: the soft edge's radius in map units, z: push along the normal in world units, w: lookups (1..16)
         uniform vec4 shadowParams;
         uniform float unlit;
         uniform int pointCount;
@@ -86,8 +86,11 @@ internal sealed class LitShader : IDisposable
         uniform vec3 pointColours[4];
         out vec4 finalColor;
 
-        const vec2 disc[8] = vec2[](vec2(-0.94, -0.40), vec2(0.95, -0.77), vec2(-0.09, -0.93), vec2(0.34, 0.29),
-                                    vec2(-0.92, 0.46), vec2(0.44, -0.31), vec2(0.54, 0.87), vec2(-0.26, 0.98));
+        const vec2 disc[16] = vec2[](
+            vec2(-0.942, -0.399), vec2(0.946, -0.769), vec2(-0.094, -0.929), vec2(0.345, 0.294),
+            vec2(-0.916, 0.458), vec2(-0.815, -0.879), vec2(-0.383, 0.277), vec2(0.975, 0.756),
+            vec2(0.443, -0.975), vec2(0.537, -0.474), vec2(-0.265, -0.419), vec2(0.792, 0.191),
+            vec2(-0.242, 0.997), vec2(-0.814, 0.914), vec2(0.200, 0.786), vec2(0.144, -0.141));
 
         // How much of the sun reaches this point: 1 in the open, 0 deep in shadow, in between on the soft edge.
         float sunlight(vec3 n)
@@ -97,11 +100,14 @@ internal sealed class LitShader : IDisposable
             vec2 fromCentre = abs(at.xy - 0.5) * 2.0;
             float edge = max(fromCentre.x, fromCentre.y);
             if (edge >= 1.0 || at.z >= 1.0) return 1.0;
+            // The disc of lookups turns from pixel to pixel, so a wide edge blends smoothly instead of in steps.
+            float turn = 6.2831853 * fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            mat2 spin = mat2(cos(turn), sin(turn), -sin(turn), cos(turn)) * shadowParams.y;
+            int samples = int(shadowParams.w);
             float lit = 0.0;
-            vec2 spread = vec2(shadowParams.y * shadowParams.w);
-            for (int i = 0; i < 8; i++) lit += texture(shadowMap, vec3(at.xy + disc[i] * spread, at.z));
+            for (int i = 0; i < samples; i++) lit += texture(shadowMap, vec3(at.xy + spin * disc[i], at.z));
             // Fade out toward the border of the map, so its end never shows as a line on the ground.
-            return mix(lit / 8.0, 1.0, smoothstep(0.8, 1.0, edge));
+            return mix(lit / float(samples), 1.0, smoothstep(0.8, 1.0, edge));
         }
 
         // Point lights fade smoothly to nothing at their range.
@@ -202,7 +208,7 @@ internal sealed class LitShader : IDisposable
     public void SetShadow(in ShadowView view, bool shows)
     {
         var on = shows && view.Enabled;
-        RL.SetShaderValue(Shader, shadowParams, new Vector4(on ? 1 : 0, view.TexelUv, view.NormalOffset, view.Softness), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, shadowParams, new Vector4(on ? 1 : 0, view.EdgeUv, view.NormalOffset, view.Samples), ShaderUniformDataType.Vec4);
         if (on) RL.SetShaderValueMatrix(Shader, shadowMatrix, view.WorldToMap);
     }
 

@@ -7,7 +7,8 @@ using RL = Raylib_cs.Raylib;
 namespace Dravik.Engine.Raylib;
 
 /// <summary>What the lit shader needs to darken what the sun does not reach; <see cref="Enabled"/> false draws none.</summary>
-internal readonly record struct ShadowView(bool Enabled, Matrix4x4 WorldToMap, float TexelUv, float NormalOffset, float Softness)
+/// <remarks>The edge's width and the push along the normal are in map units (0..1 across) and world units.</remarks>
+internal readonly record struct ShadowView(bool Enabled, Matrix4x4 WorldToMap, float EdgeUv, float NormalOffset, int Samples)
 {
     public static readonly ShadowView Off = new(false, Matrix4x4.Identity, 0, 0, 0);
 }
@@ -68,7 +69,9 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         if (previous == 0) Rlgl.DisableFramebuffer(); else Rlgl.EnableFramebuffer(previous);
-        return new ShadowView(true, GlSpace.ForRaylib(view * projection * ClipToTexture), 1f / settings.MapSize, texel * 1.5f, settings.Softness);
+        var edge = MathF.Max(settings.Softness / (2 * settings.Distance), 1f / settings.MapSize);
+        var samples = Math.Clamp(settings.Samples, 1, ShadowSettings.MaxSamples);
+        return new ShadowView(true, GlSpace.ForRaylib(view * projection * ClipToTexture), edge, texel * 1.5f, samples);
     }
 
     // The sun's view (GL space) and its box, and the size of one texel on the ground.

@@ -44,6 +44,8 @@ public sealed class QualitySettingsTests
         for (var i = 4; i < seen.Count; i++)
         {
             Assert.True(seen[i].Distance > seen[i - 1].Distance && seen[i].Softness > seen[i - 1].Softness && seen[i].MapSize > seen[i - 1].MapSize);
+            // A wider edge needs more lookups to stay smooth.
+            Assert.True(seen[i].Samples >= seen[i - 1].Samples && seen[i].Samples <= ShadowSettings.MaxSamples);
             // Each level's texels cover no more ground than the one below, so reaching further never blurs the shape.
             Assert.True(seen[i].Distance / seen[i].MapSize <= seen[i - 1].Distance / seen[i - 1].MapSize);
         }
