@@ -1,4 +1,5 @@
 using Dravik.Bots;
+using Dravik.Demos;
 using Dravik.Engine.Raylib;
 using Dravik.Startup;
 
@@ -9,5 +10,6 @@ var context = GameStart.CreateParticipant(settingsPath: null, seed: (ulong)Rando
 ServiceConnection.AttachConfigured(context);
 using var host = new WindowHost(context);
 host.Run();
-// The bots this game hosts leave with it.
+// The bots this game hosts leave with it; a recording still running is closed whole.
 BotCrew.DismissAll(context);
+DemoRecorder.Of(context).Dispose();

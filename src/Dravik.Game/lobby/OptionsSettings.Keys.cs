@@ -9,7 +9,7 @@ namespace Dravik.Lobby;
 public sealed partial class OptionsSettings
 {
     public const int KeysWindowWidth = 440;
-    public const int KeysWindowHeight = 475;
+    public const int KeysWindowHeight = 497;
     private const int RowTop = 38;
     private const int RowHeight = 22;
 

@@ -8,7 +8,7 @@ namespace Dravik.Lobby;
 public sealed partial class OptionsSettings
 {
     /// <summary>Height of the options page: the quality, sensitivity and save rows, then frame counter and key bindings.</summary>
-    public const int WindowHeight = 305;
+    public const int WindowHeight = 340;
 
     protected override void OnGuiPass()
     {
@@ -61,6 +61,7 @@ public sealed partial class OptionsSettings
 
         settings.showFrameCounter = Gui.Toggle(new GuiRect(15, 268, 180, 25), settings.showFrameCounter, "Frame counter (F3)");
         if (Clicked(Gui.Button(new GuiRect(210, 265, 125, 25), "Key Bindings"))) editingKeys = true;
+        recordEveryMatch = Gui.Toggle(new GuiRect(15, 303, 320, 25), recordEveryMatch, "Record every match");
     }
 
     // The window clicks like the rest of the menus it belongs to: the match's while in one, else the lobby's.

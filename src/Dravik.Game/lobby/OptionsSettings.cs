@@ -23,6 +23,9 @@ public sealed partial class OptionsSettings : Component
     public string mouseSensitivityPrefsName = "MouseSensitivity";
     public string frameCounterPrefsName = "ShowFrameCounter";
 
+    /// <summary>Every match joined is recorded (stored on "Save" under <see cref="Demos.DemoRecorder.EveryMatchKey"/>).</summary>
+    public bool recordEveryMatch;
+
     /// <summary>The lobby this window returns to when it closes.</summary>
     public ConnectMenu? cm;
 

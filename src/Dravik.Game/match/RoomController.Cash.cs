@@ -38,11 +38,8 @@ public sealed partial class RoomController
             0 => HeadKillCash,
             _ => KillCash,
         };
-        scoreToAddTmp = amount.ToString(CultureInfo.InvariantCulture);
         totalCash -= amount;
-        currentAddingCashColor = addingColor;
-        currentTotalCashColor = addingColor;
-        StartCashFade();
+        ShowCashChange(amount.ToString(CultureInfo.InvariantCulture), added: true);
     }
 
     /// <summary>Charges one refill (−1) or the selected weapon of slot 1, 2 or 3; the buy menu checks the balance first.</summary>
@@ -64,8 +61,26 @@ public sealed partial class RoomController
             totalCash += cost;
             PlayCashSound(cashRegisterSound);
         }
-        currentAddingCashColor = substractingColor;
-        currentTotalCashColor = substractingColor;
+        ShowCashChange(scoreToAddTmp, added: false);
+    }
+
+    /// <summary>
+    /// Shows the balance a recording holds, with its last change fading in the colour of a credit or a charge; the
+    /// same balance again changes nothing.
+    /// </summary>
+    public void ShowRecordedCash(int cash, string change, bool added)
+    {
+        if (GetCash() == cash) return;
+        totalCash = Settings.cnst - cash;
+        ShowCashChange(change, added);
+    }
+
+    private void ShowCashChange(string change, bool added)
+    {
+        scoreToAddTmp = change;
+        lastCashChangeAdded = added;
+        currentAddingCashColor = added ? addingColor : substractingColor;
+        currentTotalCashColor = currentAddingCashColor;
         StartCashFade();
     }
 

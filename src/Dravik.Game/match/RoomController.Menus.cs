@@ -24,6 +24,7 @@ public sealed partial class RoomController
         if (input.WasPressed(Key.Escape)) Escape();
         if (!typing && input.WasPressed(Key.Tab)) ShowScoreboard();
         if (!typing && settings.playerKeys[KeyBindings.BuyMenu].WasPressed(input)) OpenBuyMenu();
+        if (!typing && settings.playerKeys[KeyBindings.RecordMatch].WasPressed(input)) Demos.DemoRecorder.Of(Context).Toggle();
         ReturnToPauseWhenClosed();
         if (os is not null) os.Enabled = showOptions;
         if (sb is not null) sb.Enabled = showScoreBoard;

@@ -72,6 +72,9 @@ public sealed partial class RoomController : Component
     public Colour substractingColor = new(1, 0.71f, 0.109f, 0.75f);
     public Colour addingColorFadeTo = new(0, 0, 0, 0);
     public bool addingKillCash;
+
+    /// <summary>The last change of the balance was a credit (a charge otherwise).</summary>
+    public bool lastCashChangeAdded = true;
     public int timeToPurchase;
     public SoundClip? buySound;
     public SoundClip? cashRegisterSound;
@@ -91,4 +94,7 @@ public sealed partial class RoomController : Component
     public float hitRightFade;
     public bool doingHitDetector;
     public float distance;
+
+    /// <summary>What the HUD shows of the local player while a recording plays; null in a live match.</summary>
+    public Presentation.HudReadings? playedBackHud;
 }

@@ -12,6 +12,9 @@ namespace Dravik.Platform;
 /// </summary>
 internal interface IServiceLink
 {
+    /// <summary>True for a recorded match played back: nothing sent goes anywhere and nothing is this participant's to write.</summary>
+    bool PlaysBack { get; }
+
     ClientState State { get; }
     bool IsConnected { get; }
     string PlayerName { get; set; }

@@ -19,6 +19,9 @@ public sealed class NetPlayer
 
     internal ILinkPlayer Service { get; }
 
+    /// <summary>The properties as stored, player references unresolved.</summary>
+    internal IReadOnlyDictionary<string, object?> StoredProperties => Service.Properties;
+
     /// <summary>The id the service gave this player in the room: 1 for the first to join, then upwards.</summary>
     public int Id => Service.Id;
 

@@ -27,6 +27,7 @@ public sealed partial class NetworkSession
     private void OnEventReceived(RemoteEvent e)
     {
         using var scope = context.Enter();
+        Tap?.RemoteCall(e);
         var info = new RemoteCallInfo(FindPlayer(e.SenderId));
         void Run(NetworkView view) => RemoteCallRunner.Run(view, e.Method, e.Args, info, FindPlayer);
         if (Views.Find(e.ViewId) is { } found) Run(found);

@@ -57,6 +57,7 @@ public sealed partial class NetworkSession
     private void OnInstantiated(NetworkObject made)
     {
         using var scope = context.Enter();
+        Tap?.Instantiated(made);
         var built = made.IsMine && buildingLocally is not null
             ? buildingLocally
             : context.Scene.Instantiate(made.Template, made.Position, made.Rotation);
@@ -80,6 +81,7 @@ public sealed partial class NetworkSession
 
     private void OnObjectDestroyed(NetworkObject gone)
     {
+        Tap?.Destroyed(gone);
         foreach (var id in gone.ViewIds)
         {
             destroyedViews.Add(id);

@@ -16,14 +16,18 @@ public sealed partial class NetworkSession
     public bool SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
     {
         if (!HasClient("room properties") || !TryToWire(changes, "room properties", out var wire)) return false;
-        return link!.SetRoomProperties(wire);
+        if (!link!.SetRoomProperties(wire)) return false;
+        Tap?.RoomValuesChanged(KeysOf(wire), notified: false);
+        return true;
     }
 
     /// <summary>Merges into a player's properties; allowed for the own player and, for anyone, the master client.</summary>
     public bool SetPlayerProperties(NetPlayer player, IReadOnlyDictionary<string, object?> changes)
     {
         if (!HasClient("player properties") || !TryToWire(changes, $"properties of {player}", out var wire)) return false;
-        return link!.SetPlayerProperties(player.Id, wire);
+        if (!link!.SetPlayerProperties(player.Id, wire)) return false;
+        Tap?.PlayerValuesChanged(player, KeysOf(wire), notified: false);
+        return true;
     }
 
     /// <summary>Merges into the local player's properties.</summary>
@@ -34,12 +38,19 @@ public sealed partial class NetworkSession
         return false;
     }
 
-    private void OnRoomPropertiesChanged(IReadOnlyDictionary<string, object?> merge) =>
-        Raise(NetworkNotification.RoomPropertiesChanged, KeysOf(merge));
+    private void OnRoomPropertiesChanged(IReadOnlyDictionary<string, object?> merge)
+    {
+        var keys = KeysOf(merge);
+        Tap?.RoomValuesChanged(keys, notified: true);
+        Raise(NetworkNotification.RoomPropertiesChanged, keys);
+    }
 
     private void OnPlayerPropertiesChanged(ILinkPlayer player, IReadOnlyDictionary<string, object?> merge)
     {
-        if (FindPlayer(player.Id) is { } entry) Raise(NetworkNotification.PlayerPropertiesChanged, entry, KeysOf(merge));
+        if (FindPlayer(player.Id) is not { } entry) return;
+        var keys = KeysOf(merge);
+        Tap?.PlayerValuesChanged(entry, keys, notified: true);
+        Raise(NetworkNotification.PlayerPropertiesChanged, entry, keys);
     }
 
     private static System.Collections.ObjectModel.ReadOnlyCollection<string> KeysOf(IReadOnlyDictionary<string, object?> merge) => merge.Keys.ToList().AsReadOnly();

@@ -56,6 +56,7 @@ public sealed partial class NetworkSession
     private void OnJoined()
     {
         RebuildPlayers();
+        Tap?.RoomEntered();
         Raise(NetworkNotification.RoomJoined);
     }
 
@@ -63,6 +64,7 @@ public sealed partial class NetworkSession
 
     private void OnLeft()
     {
+        Tap?.RoomLeft();
         ForgetRoom();
         Raise(NetworkNotification.RoomLeft);
     }
@@ -70,6 +72,7 @@ public sealed partial class NetworkSession
     private void OnPlayerJoined(ILinkPlayer joined)
     {
         RebuildPlayers();
+        if (FindPlayer(joined.Id) is { } entry) Tap?.PlayerJoined(entry);
         Raise(NetworkNotification.PlayerJoined, FindPlayer(joined.Id));
     }
 
@@ -78,12 +81,14 @@ public sealed partial class NetworkSession
         // The leaver leaves the list before handlers run, so lists they rebuild no longer show it.
         var entry = FindPlayer(left.Id) ?? new NetPlayer(this, left);
         RebuildPlayers();
+        Tap?.PlayerLeft(entry);
         Raise(NetworkNotification.PlayerLeft, entry);
     }
 
     private void OnMasterSwitched(ILinkPlayer master)
     {
         context.Log.Write(LogLevel.Info, $"master client is now {master}");
+        Tap?.MasterChanged(master.Id);
         Raise(NetworkNotification.MasterChanged, FindPlayer(master.Id));
     }
 

@@ -36,13 +36,14 @@ public sealed partial class NetworkSession
                 }
             }
             // A refused update (over the payload limit) is logged by the service client itself.
-            if (stream.Length > 0) link.SendStream(view.ViewId, stream.Written);
+            if (stream.Length > 0 && link.SendStream(view.ViewId, stream.Written)) Tap?.StreamSent(view.ViewId, stream.Written, info.SentAt);
         }
     }
 
     private void OnStreamReceived(StreamPacket packet)
     {
         using var scope = context.Enter();
+        Tap?.StreamReceived(packet);
         void Apply(NetworkView view) => ApplyStream(view, packet);
         if (Views.Find(packet.ViewId) is { } found) Apply(found);
         // Streams in flight for an object just destroyed are normal, so their drops are only informational.

@@ -35,6 +35,24 @@ public sealed partial class NetworkSession
 
     internal ViewRegistry Views { get; }
 
+    /// <summary>
+    /// True while a recorded match plays back through this session: deliveries come from the recording, requests go
+    /// nowhere, and no view is this participant's own to write.
+    /// </summary>
+    public bool IsPlayback => link?.PlaysBack == true;
+
+    /// <summary>Told of every delivery before the game sees it (a recording); null for none.</summary>
+    internal IDeliveryTap? Tap { get; set; }
+
+    /// <summary>The room's properties as stored, player references unresolved (empty outside a room).</summary>
+    internal IReadOnlyDictionary<string, object?> StoredRoomProperties => link?.RoomProperties ?? EmptyTable;
+
+    /// <summary>The room's networked objects as the service announced them, by the view id that names each.</summary>
+    internal IReadOnlyDictionary<int, Quorin.Client.NetworkObject> AnnouncedObjects => link?.Objects ?? EmptyObjects;
+
+    private static readonly Dictionary<string, object?> EmptyTable = [];
+    private static readonly Dictionary<int, Quorin.Client.NetworkObject> EmptyObjects = [];
+
     /// <summary>Gives the session its service client (an in-memory one in tests, UDP in the game); once per session.</summary>
     public void Attach(Quorin.Client.QuorinClient serviceClient) => Attach(new QuorinLink(serviceClient));
 

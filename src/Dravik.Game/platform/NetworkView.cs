@@ -36,8 +36,11 @@ public sealed class NetworkView : Component
     /// <summary>The owning player; for a scene-fixed view, the current master.</summary>
     public NetPlayer? OwnerPlayer => IsInstantiated ? Session.FindPlayer(OwnerId) : Session.Master;
 
-    /// <summary>True when this participant writes the view's state: its own instantiated objects, and scene views on the master (or offline).</summary>
-    public bool IsMine => IsInstantiated ? OwnerId == Session.LocalPlayerId : !Session.InRoom || Session.IsMaster;
+    /// <summary>
+    /// True when this participant writes the view's state: its own instantiated objects, and scene views on the master
+    /// (or offline); never while a recording plays back, where every object follows what was recorded.
+    /// </summary>
+    public bool IsMine => !Session.IsPlayback && (IsInstantiated ? OwnerId == Session.LocalPlayerId : !Session.InRoom || Session.IsMaster);
 
     /// <summary>State-stream updates per second the owner sends; 0 stops sending.</summary>
     public float SendRate

@@ -33,6 +33,8 @@ internal sealed class QuorinLink : IServiceLink
 
     public QuorinClient Client { get; }
 
+    public bool PlaysBack => false;
+
     public ClientState State => Client.State;
     public bool IsConnected => Client.IsConnected;
     public string PlayerName { get => Client.PlayerName; set => Client.PlayerName = value; }

@@ -20,16 +20,18 @@ public sealed partial class RoomUI
     {
         var rect = mainCanvas!.PixelRect;
         float w = rect.Width, h = rect.Height;
-        if (!match.leavingRoom) RefreshSoldier(match, settings, w, h);
+        var readings = match.playedBackHud ?? HudReadings.Of(match, settings);
+        if (!match.leavingRoom) RefreshSoldier(match, readings, settings, w, h);
         RefreshDamageOverlay(match, w, h);
         cashText!.Colour = match.currentTotalCashColor;
         cashText.Text = cashLine.For(settings.cnst - match.totalCash);
         addMoreCashText!.Colour = match.currentAddingCashColor;
         addMoreCashText.Text = match.scoreToAddTmp;
         roundTimeText!.Text = match.roundTimeString;
-        SetBoth(respawnTimeText, respawnLine.For(Math.Max(-1, match.currentRespawnTime)));
-        SetBoth(buyMenuText, buyLine.For((match.ourPlayer is not null, match.timeToPurchase)));
-        SetBoth(refillAmmoText, match.eneteredBuySpot ? "Tap here to refill ammo" : "");
+        SetBoth(respawnTimeText, respawnLine.For(readings.RespawnSeconds));
+        SetBoth(buyMenuText, buyLine.For((readings.Spawned, readings.PurchaseSeconds)));
+        SetBoth(refillAmmoText, readings.AtBuySpot ? "Tap here to refill ammo" : "");
+        RefreshRecordingMark();
         if (settings.updateActionReports)
         {
             DrawFeed(match.actionReports, settings, w, h);
@@ -42,10 +44,9 @@ public sealed partial class RoomUI
         }
     }
 
-    private void RefreshSoldier(RoomController match, GameSettings settings, float w, float h)
+    private void RefreshSoldier(RoomController match, in HudReadings readings, GameSettings settings, float w, float h)
     {
-        var soldier = match.ourPlayer;
-        if (soldier is null || soldier.IsDestroyed || soldier.playerKilled)
+        if (!readings.Armed)
         {
             HPText!.Text = "";
             weaponAndAmmoText!.Text = "";
@@ -53,8 +54,7 @@ public sealed partial class RoomUI
             return;
         }
         HPText!.Text = healthLine.For(match.currentHP);
-        var weapon = soldier.playerWeapons?.currentSelectedWeapon;
-        weaponAndAmmoText!.Text = weapon?.wSettings is { } set ? ammoLine.For((set.bulletsPerClip, set.reserveBullets, weapon.weaponName)) : "";
+        weaponAndAmmoText!.Text = readings.WeaponName is { } name ? ammoLine.For((readings.Clip, readings.Reserve, name)) : "";
         RefreshCrosshair(settings, match.distance, w, h);
         RefreshScope(settings);
     }

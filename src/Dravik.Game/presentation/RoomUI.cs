@@ -40,6 +40,9 @@ public sealed partial class RoomUI : Component
     public ActionReports buyMenuText = new();
     public ActionReports refillAmmoText = new();
     public UiImage? sniperScope;
+
+    /// <summary>"● REC" in the top-left corner while the match is recorded; a stopped recording's notice for a while.</summary>
+    public UiText? recordingMark;
     public float scopeTextureRatio;
     public ITexture? scopeTextureTmp;
 

@@ -6,14 +6,14 @@ using Dravik.Engine.Settings;
 namespace Dravik.Settings;
 
 /// <summary>
-/// The 17 bindings of the key table, index for index with their display names: the defaults, their stored form
+/// The 18 bindings of the key table, index for index with their display names: the defaults, their stored form
 /// (one settings-store key per binding, "Key." followed by its name), and which of them share an input.
 /// </summary>
 public static class KeyBindings
 {
     public const int Fire = 0, Aim = 1, Primary = 2, Secondary = 3, Special = 4, Reload = 5;
     public const int Forward = 6, Backward = 7, Left = 8, Right = 9, Crouch = 10, Sprint = 11, Jump = 12;
-    public const int BuyMenu = 13, Use = 14, Chat = 15, TeamChat = 16;
+    public const int BuyMenu = 13, Use = 14, Chat = 15, TeamChat = 16, RecordMatch = 17;
 
     /// <summary>
     /// Keys the game reads for itself (scoreboard, sending a chat line, menus, the frame counter, full screen), so no
@@ -40,6 +40,7 @@ public static class KeyBindings
         (InputBinding.Of(Key.F), "Use"),
         (InputBinding.Of(Key.T), "Chat"),
         (InputBinding.Of(Key.Y), "Team Chat"),
+        (InputBinding.Of(Key.F8), "Record Match"),
     ];
 
     internal static InputBinding[] CreateDefaultKeys() => Array.ConvertAll(Defaults, d => d.Binding);

@@ -24,6 +24,8 @@ public static class GameStart
     {
         context.Scenes.Register(MenuScene.Definition);
         MatchContent.Register(context);
+        // A player's game can record its matches; the recorder listens from the first room on.
+        Demos.DemoRecorder.Of(context);
         context.Scenes.LoadScene(MenuScene.BuildIndex);
     }
 }

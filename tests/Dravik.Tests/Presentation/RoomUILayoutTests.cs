@@ -46,7 +46,7 @@ public sealed class RoomUILayoutTests
             "RoundTimeText", "HPText", "CashText", "AddMoreCashText", "WeaponAndAmmo",
             .. Enumerable.Repeat("ActionTextShadow", 5), .. Enumerable.Repeat("ChatMessageShadow", 9),
             "CrosshairRoot", "HitDetector 0", "HitDetector 1", "HitDetector 2", "HitDetector 3", "Red Screen",
-            "RrespawnTimeTextShadow", "BuyMenuTextShadow", "RefillAmmoTextShadow", "Sniper Scope", "Moviment Circle", "Moviment Button",
+            "RrespawnTimeTextShadow", "BuyMenuTextShadow", "RefillAmmoTextShadow", "RecordingMark", "Sniper Scope", "Moviment Circle", "Moviment Button",
             "Fire button background", "Fire button icon", "Reload button background", "Reload button icon",
             "Aim button background", "Aim button icon", "Jump button background", "Jump button icon",
             "Switch Weapon Background", "Switch Weapon icon",

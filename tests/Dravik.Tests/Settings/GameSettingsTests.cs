@@ -76,6 +76,7 @@ public class GameSettingsTests
         { 11, InputBinding.Of(Key.LeftShift), "Sprint/Slow Walk" },
         { 13, InputBinding.Of(Key.B), "Buy Menu" },
         { 16, InputBinding.Of(Key.Y), "Team Chat" },
+        { 17, InputBinding.Of(Key.F8), "Record Match" },
     };
 
     [Theory]
@@ -83,8 +84,8 @@ public class GameSettingsTests
     public void Key_bindings_pair_keys_with_names(int index, InputBinding binding, string name)
     {
         var s = GameSettings.Of(new EngineContext());
-        Assert.Equal(17, s.playerKeys.Length);
-        Assert.Equal(17, s.playerKeysNames.Length);
+        Assert.Equal(18, s.playerKeys.Length);
+        Assert.Equal(18, s.playerKeysNames.Length);
         Assert.Equal(binding, s.playerKeys[index]);
         Assert.Equal(name, s.playerKeysNames[index]);
     }
