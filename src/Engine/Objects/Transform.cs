@@ -19,6 +19,11 @@ public sealed class Transform
     // invalidation stops at the first dirty node instead of walking a whole subtree again.
     private bool worldDirty = true;
     private int version;
+    // Children whose world pose was computed since they last changed: an invalidation visits only these rather than
+    // every child (a soldier's hundred parts, most of which nobody reads). An entry counts only while the child's
+    // listedIn names this transform; one that moved to another parent is skipped.
+    private List<Transform>? cleanChildren;
+    private Transform? listedIn;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -177,8 +182,15 @@ public sealed class Transform
         worldDirty = true;
         version++;
         if (Owner.CollidersInWorld > 0) Owner.Context.Physics.CollidersMoved(Owner);
-        var children = Owner.ChildList;
-        for (var i = 0; i < children.Count; i++) children[i].Transform.Invalidate();
+        if (cleanChildren is not { Count: > 0 } clean) return;
+        for (var i = 0; i < clean.Count; i++)
+        {
+            var child = clean[i];
+            if (child.listedIn != this) continue;
+            child.listedIn = null;
+            child.Invalidate();
+        }
+        clean.Clear();
     }
 
     private void RefreshWorld()
@@ -189,6 +201,11 @@ public sealed class Transform
         {
             localToWorld = local * parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            if (listedIn != parent)
+            {
+                (parent.cleanChildren ??= []).Add(this);
+                listedIn = parent;
+            }
         }
         else
         {
