@@ -29,6 +29,8 @@ public sealed partial class SceneObject
         if (parent is null) Context.Scene.AddRoot(this); else parent.children.Add(this);
         if (keepWorldPose) Transform.SetPose(position, rotation); else Transform.Invalidate();
         if (wasActive != ActiveInHierarchy) Context.Components.HierarchyActivityChanged(this);
+        // Live colliders carried along may now stand under another collider group.
+        Context.Physics.Regroup(this);
     }
 
     /// <summary>Creates a child object at the parent's origin.</summary>

@@ -47,7 +47,18 @@ public sealed partial class SceneObject
     internal int CollidersInWorld { get; set; }
 
     /// <summary>Components here whose type overrides a volume hook; overlaps nobody would hear are not tracked.</summary>
-    internal int VolumeListeners { get; set; }
+    internal int VolumeListeners
+    {
+        get => volumeListeners;
+        set
+        {
+            var wasListening = volumeListeners > 0;
+            volumeListeners = value;
+            if (wasListening != volumeListeners > 0) Context.Physics.ListeningChanged(this);
+        }
+    }
+
+    private int volumeListeners;
 
     /// <summary>Physics layer 0..31.</summary>
     public int Layer

@@ -42,14 +42,24 @@ public abstract class Collider : Component
     internal PhysicsWorld? World { get; set; }
     internal int Proxy { get; set; } = -1;
     internal int WorldIndex { get; set; } = -1;
+    internal int ListeningIndex { get; set; } = -1;
     internal int SyncedVersion { get; private set; } = int.MinValue;
     internal bool AwaitingSync { get; set; }
+
+    /// <summary>The group this collider is gathered in (then it has no broad-phase entry of its own), or null.</summary>
+    internal ColliderGroup? Group { get; set; }
+    internal int GroupIndex { get; set; } = -1;
 
     internal ref readonly WorldShape Shape
     {
         get
         {
-            if (shapeDirty || SyncedVersion != Transform.Version) RebuildShape();
+            if (shapeDirty || SyncedVersion != Transform.Version)
+            {
+                RebuildShape();
+                // Checked here, where queries bring a moved member up to date, not while its settings are being made.
+                if (Group is { } group) World?.CheckHeld(this, group, shape.Bounds);
+            }
             return ref shape;
         }
     }

@@ -10,16 +10,18 @@ public sealed partial class PhysicsWorld
     {
         into.Clear();
         SyncIfNewStep();
-        var collector = new ObstacleCollector(mover, into);
+        var collector = new ObstacleCollector(mover, region, into);
         tree.QueryBox(region, ref collector);
     }
 
-    private readonly struct ObstacleCollector(CapsuleController mover, List<Collider> into) : IBoxLeafVisitor
+    private readonly struct ObstacleCollector(CapsuleController mover, Aabb region, List<Collider> into) : IBoxLeafVisitor
     {
         public void Visit(Collider collider)
         {
             if (collider == mover || collider.IsTrigger || !mover.CollisionMask.Contains(collider.Owner.Layer)) return;
             if (collider.Owner == mover.Owner || collider.Owner.IsDescendantOf(mover.Owner)) return;
+            // A group's members come unchecked against the region.
+            if (collider.Group is not null && !collider.Bounds.Overlaps(region)) return;
             into.Add(collider);
         }
     }

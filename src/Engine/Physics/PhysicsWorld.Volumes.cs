@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> overlapping = [];
     private readonly Queue<VolumeEvent> volumeEvents = new();
     private readonly List<Component> listeners = [];
+    // Live colliders whose object has a volume hook: only these look for partners in each trigger pass.
+    private readonly List<Collider> listening = [];
     private bool dispatching;
 
     /// <summary>
@@ -32,10 +34,9 @@ public sealed partial class PhysicsWorld
         SyncIfNewStep();
         nextPairs.Clear();
         nextPairSet.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < listening.Count; i++)
         {
-            var collider = colliders[i];
-            if (collider.Owner.VolumeListeners == 0) continue;
+            var collider = listening[i];
             ref readonly var shape = ref collider.Shape;
             overlapping.Clear();
             if (collider.IsTrigger)
@@ -62,6 +63,32 @@ public sealed partial class PhysicsWorld
         (pairs, nextPairs) = (nextPairs, pairs);
         (pairSet, nextPairSet) = (nextPairSet, pairSet);
         DispatchVolumeEvents();
+    }
+
+    /// <summary>A volume hook came to or left <paramref name="owner"/>: its colliders start or stop looking for partners.</summary>
+    internal void ListeningChanged(SceneObject owner)
+    {
+        var components = owner.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider collider && collider.World == this) UpdateListening(collider);
+    }
+
+    private void UpdateListening(Collider collider)
+    {
+        var listens = collider.World == this && collider.Owner.VolumeListeners > 0;
+        if (listens == collider.ListeningIndex >= 0) return;
+        if (listens)
+        {
+            collider.ListeningIndex = listening.Count;
+            listening.Add(collider);
+            return;
+        }
+        var index = collider.ListeningIndex;
+        var last = listening[^1];
+        listening[index] = last;
+        last.ListeningIndex = index;
+        listening.RemoveAt(listening.Count - 1);
+        collider.ListeningIndex = -1;
     }
 
     private void AddNextPair(VolumePair pair)

@@ -35,26 +35,25 @@ public sealed partial class PhysicsWorld
     {
         if (collider.World is not null) return;
         collider.World = this;
-        collider.Owner.CollidersInWorld++;
-        collider.RebuildShape();
-        collider.Proxy = tree.Insert(collider.Shape.Bounds, collider);
         collider.WorldIndex = colliders.Count;
         colliders.Add(collider);
+        Enter(collider, FindGroup(collider.Owner));
+        UpdateListening(collider);
     }
 
     internal void Unregister(Collider collider)
     {
         if (collider.World != this) return;
-        tree.Remove(collider.Proxy);
+        if (collider.Group is null) LeaveBroadPhase(collider);
+        else LeaveGroup(collider);
         var index = collider.WorldIndex;
         var last = colliders[^1];
         colliders[index] = last;
         last.WorldIndex = index;
         colliders.RemoveAt(colliders.Count - 1);
         collider.World = null;
-        collider.Owner.CollidersInWorld--;
-        collider.Proxy = -1;
         collider.WorldIndex = -1;
+        UpdateListening(collider);
         VolumesLostCollider(collider);
     }
 
@@ -62,7 +61,7 @@ public sealed partial class PhysicsWorld
     internal void Refresh(Collider collider)
     {
         collider.RebuildShape();
-        tree.Update(collider.Proxy, collider.Shape.Bounds);
+        if (collider.Group is null) tree.Update(collider.Proxy, collider.Shape.Bounds);
     }
 
     /// <summary>Re-reads every moved collider's pose from its transform now.</summary>
@@ -74,21 +73,39 @@ public sealed partial class PhysicsWorld
         {
             var collider = moved[i];
             collider.AwaitingSync = false;
-            if (collider.World == this && collider.IsStale) Refresh(collider);
+            if (collider.World == this && collider.Group is null && collider.IsStale) Refresh(collider);
         }
         moved.Clear();
+        for (var i = 0; i < movedGroups.Count; i++)
+        {
+            var group = movedGroups[i];
+            group.AwaitingSync = false;
+            if (group.World == this && group.IsStale) Refresh(group);
+        }
+        movedGroups.Clear();
         if (tree.NeedsRebuild) tree.Rebuild();
     }
 
-    /// <summary>The object (or an ancestor) of colliders in this world moved: they are re-read at the next sync.</summary>
+    /// <summary>
+    /// The object (or an ancestor) of colliders or a group in this world moved: they are re-read at the next sync.
+    /// A group's members are not: their shapes catch up when a query reaches them.
+    /// </summary>
     internal void CollidersMoved(SceneObject owner)
     {
         var components = owner.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Collider { AwaitingSync: false } collider || collider.World != this) continue;
-            collider.AwaitingSync = true;
-            moved.Add(collider);
+            switch (components[i])
+            {
+                case Collider { AwaitingSync: false, Group: null } collider when collider.World == this:
+                    collider.AwaitingSync = true;
+                    moved.Add(collider);
+                    break;
+                case ColliderGroup { AwaitingSync: false } group when group.World == this:
+                    group.AwaitingSync = true;
+                    movedGroups.Add(group);
+                    break;
+            }
         }
     }
 

@@ -50,6 +50,7 @@ public static partial class SoldierTemplate
         root.Add<FPSMouseLook>().axes = RotationAxes.MouseX;
 
         var body = root.CreateChild(SoldierBody.BodyName);
+        GatherHitBoxes(body);
         var bones = SoldierBody.Build(body);
         var animation = body.Add<SoldierAnimation>();
         // The animation content gives the body its clip player, spine bones, stance, weapon, reload and death clips.
@@ -94,6 +95,18 @@ public static partial class SoldierTemplate
         };
         FitWeapons(rig, weapons);
         SoldierFirstPerson.SeparateFromWorld(view);
+    }
+
+    /// <summary>
+    /// The hit boxes share one broad-phase entry around the body: animating them every frame then costs nothing until a
+    /// shot or a look comes their way. The box holds the body standing, crouched and lying in any direction after a
+    /// fall, limbs sunk a little into the floor.
+    /// </summary>
+    private static void GatherHitBoxes(SceneObject body)
+    {
+        var group = body.Add<ColliderGroup>();
+        group.Centre = new Vector3(0, 1, 0);
+        group.Size = new Vector3(4.4f, 3.2f, 4.4f);
     }
 
     /// <summary>Fills the weapon slots of <paramref name="weapons"/> and hangs the weapon models on the rig.</summary>

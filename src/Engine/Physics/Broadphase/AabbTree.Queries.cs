@@ -2,13 +2,19 @@ using System.Numerics;
 
 namespace Dravik.Engine.Physics;
 
-/// <summary>Receives the leaves a ray passes; returns the distance beyond which the ray no longer matters.</summary>
+/// <summary>
+/// Receives the colliders of the leaves a ray passes (every member of a group's leaf, unchecked against its own bounds);
+/// returns the distance beyond which the ray no longer matters.
+/// </summary>
 internal interface IRayLeafVisitor
 {
     float Visit(Collider collider, float maxDistance);
 }
 
-/// <summary>Receives the leaves whose boxes overlap a query box.</summary>
+/// <summary>
+/// Receives the colliders of the leaves whose boxes overlap a query box (every member of a group's leaf, unchecked
+/// against its own bounds).
+/// </summary>
 internal interface IBoxLeafVisitor
 {
     void Visit(Collider collider);
@@ -39,7 +45,12 @@ internal sealed partial class AabbTree
             ref var node = ref nodes[index];
             if (node.IsLeaf)
             {
-                maxDistance = visitor.Visit(node.Item!, maxDistance);
+                if (node.Group is { } group)
+                {
+                    var members = group.MemberList;
+                    for (var i = 0; i < members.Count; i++) maxDistance = visitor.Visit(members[i], maxDistance);
+                }
+                else maxDistance = visitor.Visit(node.Item!, maxDistance);
                 continue;
             }
             var hitsLeft = Entry(node.Left, origin, inverse, maxDistance, inflate, out var leftEntry);
@@ -77,7 +88,12 @@ internal sealed partial class AabbTree
             if (!node.Box.Overlaps(box)) continue;
             if (node.IsLeaf)
             {
-                visitor.Visit(node.Item!);
+                if (node.Group is { } group)
+                {
+                    var members = group.MemberList;
+                    for (var i = 0; i < members.Count; i++) visitor.Visit(members[i]);
+                }
+                else visitor.Visit(node.Item!);
                 continue;
             }
             EnsureStack(top + 2);

@@ -1,8 +1,8 @@
 namespace Dravik.Engine.Physics;
 
 /// <summary>
-/// Dynamic bounding-volume tree over collider bounds: leaves hold colliders, inner nodes the union of their
-/// children. Inserts pick the sibling that grows the tree's surface area least and rotations keep it balanced,
+/// Dynamic bounding-volume tree over collider bounds: leaves hold colliders or collider groups, inner nodes the
+/// union of their children. Inserts pick the sibling that grows the tree's surface area least and rotations keep it balanced,
 /// so queries visit a logarithmic share of the leaves.
 /// </summary>
 internal sealed partial class AabbTree
@@ -23,6 +23,7 @@ internal sealed partial class AabbTree
         public int Right;
         public int Height;
         public Collider? Item;
+        public ColliderGroup? Group;
         public readonly bool IsLeaf => Left == None;
     }
 
@@ -33,14 +34,17 @@ internal sealed partial class AabbTree
 
     public int LeafCount { get; private set; }
 
-    public Aabb FatBox(int leaf) => nodes[leaf].Box;
+    public int Insert(in Aabb box, Collider item) => Insert(box, item, null);
 
-    public int Insert(in Aabb box, Collider item)
+    public int Insert(in Aabb box, ColliderGroup group) => Insert(box, null, group);
+
+    private int Insert(in Aabb box, Collider? item, ColliderGroup? group)
     {
         var leaf = Allocate();
         ref var node = ref nodes[leaf];
         node.Box = box;
         node.Item = item;
+        node.Group = group;
         node.Height = 0;
         InsertLeaf(leaf);
         LeafCount++;
