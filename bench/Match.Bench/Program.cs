@@ -4,8 +4,9 @@ using Dravik.Content.Maps;
 using Dravik.Match.Bench;
 using Dravik.Protocol;
 
-// Usage: dotnet run -c Release --project bench/Match.Bench [-- --seconds S] [--participants N] [--seed N] [--allocations] [Foundry|Harbor|TDM|FFA ...]
+// Usage: dotnet run -c Release --project bench/Match.Bench [-- --seconds S] [--warm-up S] [--participants N] [--seed N] [--allocations] [Foundry|Harbor|TDM|FFA ...]
 var seconds = 60.0;
+var warmUp = 5.0;
 var participants = 16;
 var seed = 7;
 var filters = new List<string>();
@@ -15,6 +16,7 @@ for (var i = 0; i < args.Length; i++)
     switch (args[i])
     {
         case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--warm-up": warmUp = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--participants": participants = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--allocations": sampleAllocations = true; break;
@@ -36,7 +38,7 @@ if (cases.Count == 0)
 Console.WriteLine($"Match.Bench: {participants} participants on the simulation harness (in-memory Quorin, wifi links: 5 ms, 2 % loss), each running the");
 Console.WriteLine("game from its menu: the lobby loads and wires the map, the real match controller, HUD and soldiers, played by a");
 Console.WriteLine($"bot's brain through the hand-off values (navigation on the map's graph, sight and hearing, aim, bursts, reloads, refills);");
-Console.WriteLine($"{seconds:F0} simulated seconds per case at 60 frames per second after the spawn and a 5 s warm-up, all on one thread;");
+Console.WriteLine($"{seconds:F0} simulated seconds per case at 60 frames per second after the spawn and a {warmUp:F0} s warm-up, all on one thread;");
 Console.WriteLine("speed is simulated time over that thread's CPU time (one core of its own); elapsed time is shown beside it.");
 Console.WriteLine($"load at start: {MachineLoad.Read()}");
 
@@ -46,7 +48,7 @@ foreach (var match in cases)
 {
     using var bench = new BenchMatch(match, participants, seed);
     bench.Start();
-    bench.WarmUp(5);
+    bench.WarmUp(warmUp);
     if (sampler is not null) sampler.Sampling = true;
     var result = bench.Run(seconds);
     if (sampler is not null) sampler.Sampling = false;
