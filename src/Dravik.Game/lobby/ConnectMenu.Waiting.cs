@@ -18,8 +18,9 @@ public sealed partial class ConnectMenu
         }
         else
         {
+            // Wider than the caption it replaces for the longer failure texts, and centred as it is.
             Gui.Colour = Colour.Red;
-            Gui.Label(new GuiRect(halfWidth - 150, halfHeight - 15, 700, 30), settings.errorText, settings.createRoomOptionsStyle);
+            Gui.Label(new GuiRect(halfWidth - 350, halfHeight - 15, 700, 30), settings.errorText, settings.createRoomOptionsStyle);
         }
         Gui.Colour = Colour.White;
         if (Context.Scenes.ActiveSceneIndex != 0) return;

@@ -14,6 +14,9 @@ public sealed record ClientOptions
     /// <summary>Seconds between the quick pings.</summary>
     public double QuickPingInterval { get; init; } = 0.2;
 
+    /// <summary>Seconds a connect waits for the server's welcome once its link is up, before it fails.</summary>
+    public double WelcomeTimeout { get; init; } = 20.0;
+
     /// <summary>Bounds for what this client accepts and sends; keep them within the server's.</summary>
     public CodecLimits Limits { get; init; } = new() { MaxArrayLength = 64, MaxProperties = 64 };
 

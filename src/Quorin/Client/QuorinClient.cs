@@ -96,6 +96,8 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         Region = region;
         State = ClientState.Connecting;
         redirect = null;
+        handshakeProblem = null;
+        welcomeDueBy = null;
         inbound.Clear();
         var problem = OutgoingCheck.Name("game version", gameVersion, Options.Limits) ?? OutgoingCheck.Name("player name", playerName, Options.Limits)
             ?? OutgoingCheck.Name("region", region, Options.Limits);
@@ -139,6 +141,7 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         }
         Flush();
         transport.Poll(this);
+        AbandonOverdueHandshake();
         while (!DeliveryPaused && inbound.TryDequeue(out var message))
         {
             Deliver(message);
@@ -151,6 +154,10 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
 
     void ITransportSink.OnData(int link, ReadOnlySpan<byte> data, Channel channel)
     {
+        if (SpeaksAnotherProtocol(data))
+        {
+            return;
+        }
         decoded.Clear();
         if (!MessageCodec.TryDecodeAll(data, Options.Limits, decoded, out var problem))
         {
@@ -204,10 +211,11 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         switch (message)
         {
             case LinkUpNotice:
-                Send(new HelloMessage(GameVersion, PlayerName, PreferredRegion));
+                SayHello();
                 break;
             case LinkDownNotice down: OnLinkLost(down); break;
             case WelcomeMessage m:
+                welcomeDueBy = null;
                 networkClock.Seed(m.ServerTime, clock.Now);
                 pingsSent = 0;
                 nextPingAt = clock.Now;
@@ -230,6 +238,11 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
                 break;
             case ErrorMessage m:
                 log.Write(QuorinLogLevel.Warn, $"server refused a request: {m.Code}: {LogText.Quote(m.Text, MessageCodec.MaxRefusalText)}");
+                if (AwaitingWelcome)
+                {
+                    AbandonHandshake($"the server refused the hello: {m.Code}: {LogText.Quote(m.Text, MessageCodec.MaxRefusalText)}");
+                    break;
+                }
                 RequestRefused?.Invoke(m.Code, m.Text);
                 break;
             default:
@@ -242,6 +255,9 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     {
         var wasConnecting = State == ClientState.Connecting;
         var wasInRoom = Room is not null;
+        var cause = handshakeProblem ?? $"{down.Reason}: {down.Detail}";
+        handshakeProblem = null;
+        welcomeDueBy = null;
         State = ClientState.Disconnected;
         networkClock.Reset();
         ClearRoom();
@@ -249,14 +265,14 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         Rooms = [];
         if (wasConnecting)
         {
-            ConnectFailed?.Invoke($"{down.Reason}: {down.Detail}");
+            ConnectFailed?.Invoke(cause);
             return;
         }
         if (wasInRoom)
         {
             Left?.Invoke();
         }
-        Disconnected?.Invoke($"{down.Reason}: {down.Detail}");
+        Disconnected?.Invoke(cause);
     }
 
     private bool Refuse(ErrorCode code, string text)

@@ -135,7 +135,9 @@ public sealed class ConnectMenuScreenTests : IDisposable
         lobby.Step(30);
 
         var error = Assert.NotNull(lobby.Drawn.FindText("Room is full"));
-        Assert.Equal(new GuiRect(350, 266, 700, 30).Intersect(new GuiRect(0, 0, 1000, 562)), error.Clip);
+        // Centred on the screen as the caption it replaces, however wide the box.
+        Assert.Equal(new GuiRect(150, 266, 700, 30), error.Clip);
+        Assert.Equal(lobby.Context.Screen.Width / 2f, error.Clip.X + error.Clip.Width / 2);
         Assert.True(error.Colour.R > 0.8f, $"red text expected, got {error.Colour}");
         Assert.Equal((0f, 0f), (error.Colour.G, error.Colour.B));
         Assert.DoesNotContain("Connecting, please wait...", lobby.Drawn.Texts());
