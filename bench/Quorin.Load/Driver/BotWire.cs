@@ -11,10 +11,10 @@ namespace Quorin.Load.Driver;
 internal static class BotWire
 {
     /// <summary>
-    /// Bytes of the soldier's stream record as the game writes it (position, aim point, weapon index, firing
-    /// flag, movement state; see the soldier's network component); the driver's stamp rides in its first bytes.
+    /// Bytes of the soldier's stream record as the game writes it (position and aim point on a 1/64-unit grid, weapon
+    /// index, firing flag, movement state: PlayerNetwork.WriteState); the driver's stamp rides in its first bytes.
     /// </summary>
-    public const int SoldierRecordBytes = 38;
+    public const int SoldierRecordBytes = 17;
 
     public const string GameVersion = "load";
 

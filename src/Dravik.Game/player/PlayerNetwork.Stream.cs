@@ -11,6 +11,12 @@ public sealed partial class PlayerNetwork
     /// <summary>How far ahead of the view the streamed aim point lies.</summary>
     private const float AimDistance = 100f;
 
+    /// <summary>
+    /// Position and aim point travel on a grid of 1/64 unit (16 bits an axis within ±512 units, whole floats beyond):
+    /// a copy stands and aims within 1/128 unit (8 mm) an axis of its owner, and the record takes 17 bytes instead of 38.
+    /// </summary>
+    private const int GridBits = 6;
+
     /// <summary>Writes the soldier's record on the owner; reads it into a remote copy.</summary>
     public void ExchangeState(StateStream stream, StateStreamInfo info)
     {
@@ -23,8 +29,8 @@ public sealed partial class PlayerNetwork
         // Before start-up nothing is written, so nothing is sent.
         if (thisT is null) return;
         var camera = playerWeapons?.playerCamera;
-        stream.Write(thisT.Position);
-        stream.Write(camera is null ? Vector3.Zero : camera.Position + camera.Forward * AimDistance);
+        stream.Write(thisT.Position, GridBits);
+        stream.Write(camera is null ? Vector3.Zero : camera.Position + camera.Forward * AimDistance, GridBits);
         stream.Write(playerWeapons?.globalWeaponIndex ?? -1);
         stream.Write(playerWeapons?.isFiring ?? false);
         stream.Write(fpsController?.movementState ?? (int)MovementState.Walking);

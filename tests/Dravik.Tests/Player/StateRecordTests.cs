@@ -43,13 +43,20 @@ public sealed class StateRecordTests
         var camera = world.Network.playerWeapons.playerCamera!;
         Deliver(Written(), 12.5);
 
-        Assert.Equal(world.Position, copy.playerPos);
-        Assert.Equal(camera.Position + camera.Forward * 100, copy.aimPos);
+        // Position and aim travel on the record's grid of 1/64 unit, so each axis is within half a step.
+        AssertNear(world.Position, copy.playerPos);
+        AssertNear(camera.Position + camera.Forward * 100, copy.aimPos);
         Assert.Equal(3, copy.currentWeaponIndex);
         Assert.True(copy.isFiringRemote);
         Assert.Equal((int)MovementState.Airborne, copy.soldierAnimation!.movementState);
-        Assert.Equal((12.5, world.Position), (copy.m_BufferedState[0].timestamp, copy.m_BufferedState[0].pos));
+        Assert.Equal((12.5, copy.playerPos), (copy.m_BufferedState[0].timestamp, copy.m_BufferedState[0].pos));
         Assert.Equal(1, copy.m_TimestampCount);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        var d = Vector3.Abs(expected - actual);
+        Assert.True(MathF.Max(d.X, MathF.Max(d.Y, d.Z)) <= 1 / 128f, $"{actual} is not within 1/128 of {expected}");
     }
 
     [Fact]
