@@ -60,6 +60,9 @@ public sealed partial class PlayerNetwork
                 Context.Log.Write(LogLevel.Info, "State inconsistent");
     }
 
+    /// <summary>Seconds by which this copy shows the past.</summary>
+    public double ShownDelay => interpolationBackTime;
+
     /// <summary>Places a remote copy <see cref="interpolationBackTime"/> in the past, between two buffered states.</summary>
     public void InterpolatePosition()
     {
