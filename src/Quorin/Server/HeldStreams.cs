@@ -53,16 +53,13 @@ internal sealed class HeldStreams(int capacity)
         return displaced;
     }
 
-    /// <summary>Hands every held update to <paramref name="take"/>, oldest first, and empties the slots (keeping their buffers).</summary>
-    public void Drain(Action<ReadOnlySpan<byte>> take)
-    {
-        Array.Sort(slots, 0, count, Slot.ByOrder);
-        for (var i = 0; i < count; i++)
-        {
-            take(slots[i].Buffer.AsSpan(0, slots[i].Length));
-        }
-        count = 0;
-    }
+    /// <summary>The held update at <paramref name="index"/>; after <see cref="SortOldestFirst"/>, in the order they were put.</summary>
+    public ReadOnlySpan<byte> this[int index] => slots[index].Buffer.AsSpan(0, slots[index].Length);
+
+    public void SortOldestFirst() => Array.Sort(slots, 0, count, Slot.ByOrder);
+
+    /// <summary>Empties the slots once their updates have left, keeping the buffers for the next congestion.</summary>
+    public void Clear() => count = 0;
 
     public void Release()
     {

@@ -23,7 +23,9 @@ internal interface IOutboxSender
 internal sealed class Outbox(int link, ServerSettings settings)
 {
     private readonly DatagramBatch reliable = new();
-    private readonly DatagramBatch stream = new();
+    private DatagramBatch stream = new();
+    // Holds the tick's stream batch aside while held updates, which are older, leave ahead of it.
+    private DatagramBatch spare = new();
     private HeldStreams? held;
     private bool? congested;
 
@@ -68,12 +70,18 @@ internal sealed class Outbox(int link, ServerSettings settings)
         }
         if (held is { Count: > 0 } h && !(congested ?? sender.IsCongested(link)))
         {
-            var pending = stream.IsEmpty ? null : stream.Datagram.ToArray();
-            stream.Clear();
-            h.Drain(m => Add(m, Channel.Stream, sender));
-            if (pending is not null)
+            (stream, spare) = (spare, stream);
+            h.SortOldestFirst();
+            for (var i = 0; i < h.Count; i++)
             {
-                Add(pending.AsSpan(1), Channel.Stream, sender);
+                Add(h[i], Channel.Stream, sender);
+            }
+            h.Clear();
+            if (!spare.IsEmpty)
+            {
+                // The tick's own updates, one chunk: they fitted one batch, so they fit one after the held ones.
+                Add(spare.Datagram[1..], Channel.Stream, sender);
+                spare.Clear();
             }
         }
         if (!stream.IsEmpty)
@@ -88,6 +96,7 @@ internal sealed class Outbox(int link, ServerSettings settings)
     {
         reliable.Clear();
         stream.Clear();
+        spare.Clear();
         held?.Release();
         congested = null;
     }
