@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using LiteNetLib;
 using Quorin.Protocol;
+using Quorin.Transport;
 using Quorin.Transport.Udp;
 
 namespace Quorin.Load.Driver;
@@ -77,7 +78,8 @@ internal sealed class Bot : IDisposable
             nextStreamAt = Math.Max(nextStreamAt + StreamPeriod, now);
             var stamp = Stopwatch.GetTimestamp();
             BotWire.Stream(sends, id, ++sequence, stamp / (double)Stopwatch.Frequency, stamp);
-            p.Send(sends.Written, DeliveryMethod.Sequenced);
+            // As the game client sends it: the stream's own sequence numbers order it, so the link adds no header of its own.
+            p.Send(sends.Written, UdpOptions.MethodFor(Channel.Stream));
             sent = true;
         }
         mix.SendDue(now, id, sends, w =>

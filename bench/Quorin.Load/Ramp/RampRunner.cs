@@ -108,9 +108,19 @@ internal static class RampRunner
             const double goalDeliveries = 1000 * 16 * 15 * 20;
             Console.WriteLine($"  extrapolation from {basis.Rooms} rooms: {basis.ServerMsPer1000:F3} ms of server CPU per 1,000 deliveries; 1,000 rooms x 16 at 20 Hz ({goalDeliveries / 1e6:F1} M stream deliveries/s) would need about {basis.ServerMsPer1000 * goalDeliveries / 1e6:F1} cores");
         }
-        var r = held ?? new RampRow(0, 0, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN);
-        Console.WriteLine($"relay: {r.Rooms} rooms × 16 held at p99 {r.P99:F2} ms, loss {r.LossPercent:F3} %, server CPU {r.ServerCores * 100:F0} % of one core, {r.DownKBps:F1} KB/s down per client");
+        if (held is null)
+        {
+            // Nothing held: the line says so and gives the first step's figures rather than a row of blanks.
+            Console.WriteLine(last is null
+                ? "relay: 0 rooms × 16 held: no step ran"
+                : $"relay: 0 rooms × 16 held; {last.Rooms} rooms × 16 missed at {Figures(last)}");
+            return;
+        }
+        Console.WriteLine($"relay: {held.Rooms} rooms × 16 held at {Figures(held)}");
     }
+
+    private static string Figures(RampRow r) =>
+        $"p99 {r.P99:F2} ms, loss {r.LossPercent:F3} %, server CPU {r.ServerCores * 100:F0} % of one core, {r.DownKBps:F1} KB/s down per client";
 
     private static bool ThreadsAvailable(int needed, out string note)
     {
