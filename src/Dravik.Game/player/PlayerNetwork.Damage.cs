@@ -9,6 +9,13 @@ namespace Dravik.Player;
 // Damage and death. The shooter's device gates and sends a hit; the master alone keeps health and counters.
 public sealed partial class PlayerNetwork
 {
+    // More hits than a whole room could land in one frame on a copy that has not started are not played.
+    private const int MaxHitsBeforeStart = 64;
+
+    // A hit can come in the same delivery that makes this copy, before it has started: until then it has no weapon
+    // list to weigh the hit by, and the master's start would reset the health the hit was taken from.
+    private List<(int[] Values, int KillerId, RemoteCallInfo Info)>? hitsBeforeStart;
+
     /// <summary>The gate before a hit or a fall goes out to everybody.</summary>
     public void ApplyDamage(int[] values)
     {
@@ -24,6 +31,11 @@ public sealed partial class PlayerNetwork
     [RemoteCall]
     public void DamageRemote(int[] values, int killerID, RemoteCallInfo info)
     {
+        if (!Started)
+        {
+            HoldUntilStart(values, killerID, info);
+            return;
+        }
         if (!AcceptDamage(values, killerID, info)) return;
         var settings = GameSettings.Of(Context);
         if (IsLocal)
@@ -74,6 +86,21 @@ public sealed partial class PlayerNetwork
         playerAudio.Stop();
         if (playerAudio.Clip != hitSound) playerAudio.Clip = hitSound;
         playerAudio.Play();
+    }
+
+    private void HoldUntilStart(int[] values, int killerID, RemoteCallInfo info)
+    {
+        hitsBeforeStart ??= [];
+        if (hitsBeforeStart.Count < MaxHitsBeforeStart) hitsBeforeStart.Add((values, killerID, info));
+        else Context.Log.Write(LogLevel.Warning, $"DamageRemote on {Owner.Name} refused: more than {MaxHitsBeforeStart} hits before it started");
+    }
+
+    /// <summary>Takes the hits that came before the start, in the order they came.</summary>
+    private void TakeHitsBeforeStart()
+    {
+        if (hitsBeforeStart is not { } held) return;
+        hitsBeforeStart = null;
+        foreach (var (values, killerId, info) in held) DamageRemote(values, killerId, info);
     }
 
     // The killer named in the call must be the participant that sent it, and only the victim's own device may

@@ -49,6 +49,7 @@ public sealed partial class PlayerNetwork
         playerTeam = ownerPlayer is not null && ownerPlayer.Properties.TryRead(PlayerProperties.Team, out var team) ? team : Side.Spectator;
         playerID = ownerPlayer?.Id ?? 0;
         ApplyTeamLook(local);
+        TakeHitsBeforeStart();
     }
 
     // The links must be in place before QuickSetup, which hands them on to every weapon.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dravik.Engine.Diagnostics;
+using Dravik.Platform;
 using Dravik.Player;
 using Dravik.Protocol;
+using Quorin.Transport;
 
 namespace Dravik.Tests.Player;
 
@@ -127,6 +129,25 @@ public sealed class DamageTests : IDisposable
         match[1].Do(() => copy.View!.Call(nameof(PlayerNetwork.DamageRemote), Dravik.Platform.RemoteTarget.All, new[] { -99, -35, -1 }, 2));
         match.Sim.RunFor(0.3);
         Assert.Equal(100, Hp());
+    }
+
+    [Fact]
+    public void A_hit_that_comes_with_the_copy_it_hits_counts_once_the_copy_has_started()
+    {
+        // The master's link loses datagrams; with this seed its late copy of the victim comes in the same delivery
+        // as the first hit on it.
+        using var lossy = new SoldierMatch(3, links: i => i == 0 ? new LinkConditions { Loss = 0.5 } : LinkConditions.Perfect, seed: 1);
+        lossy.ChooseSides(Side.TeamA, Side.TeamB, Side.TeamA);
+        lossy.Spawn(1, new Vector3(0, 0, -5));
+        lossy[2].Do(() => Network.Instantiate(NetworkObjects.SoldierTemplateName, new Vector3(0, 0, 5), Quaternion.Identity));
+        Assert.True(lossy.Sim.RunUntil(() => SoldierMatch.SoldierOf(lossy[1], 3) is { Started: true }));
+        Assert.Null(SoldierMatch.SoldierOf(lossy[0], 3));
+
+        var box = SoldierMatch.SoldierOf(lossy[1], 3)!.headHitBoxes[0].Owner.Get<HitBox>()!;
+        lossy[1].Do(() => box.Damage([SoldierMatch.Rifle, (int)BodyPart.Head, 0], box.Transform.Position));
+        lossy.Sim.RunFor(1);
+
+        Assert.All(lossy.Sim.Participants, p => Assert.Equal(70, SoldierMatch.Property(p, 3, PlayerProperties.PlayerHP)));
     }
 
     public void Dispose() => match.Dispose();
