@@ -86,7 +86,7 @@ public sealed class ViewTests
     }
 
     [Fact]
-    public void Streams_deliver_only_packets_newer_than_the_last_one_of_their_view()
+    public void Streams_deliver_each_packet_once_in_order_and_mark_the_ones_a_newer_packet_overtook()
     {
         using var h = new Harness(new LinkConditions { Latency = 0.1, Jitter = 0.08, Duplication = 0.3, Reordering = 0.5 }, seed: 7);
         var a = h.InRoom("a");
@@ -101,10 +101,13 @@ public sealed class ViewTests
         }
         h.Run(1);
 
-        Assert.InRange(got.Count, 20, 199);
-        Assert.All(got.Zip(got.Skip(1)), pair => Assert.True(pair.Second.Sequence > pair.First.Sequence));
+        var newest = got.Where(p => !p.Late).ToList();
+        Assert.InRange(newest.Count, 20, 199);
+        Assert.Contains(got, p => p.Late);
+        Assert.Equal(got.Count, got.Select(p => p.Sequence).Distinct().Count());
+        Assert.All(newest.Zip(newest.Skip(1)), pair => Assert.True(pair.Second.Sequence > pair.First.Sequence && pair.Second.SendTime > pair.First.SendTime));
+        Assert.All(got.Select((p, i) => (p, i)).Where(x => x.p.Late), x => Assert.True(got.Take(x.i).Max(p => p.Sequence) > x.p.Sequence));
         Assert.All(got, p => Assert.Equal((byte)(p.Sequence - 1), p.Payload[0]));
-        Assert.All(got.Zip(got.Skip(1)), pair => Assert.True(pair.Second.SendTime > pair.First.SendTime));
         Assert.All(got, p => Assert.Equal(a.LocalPlayer!.Id, p.SenderId));
     }
 

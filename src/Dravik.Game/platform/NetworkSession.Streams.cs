@@ -3,7 +3,8 @@ using Quorin.Client;
 
 namespace Dravik.Platform;
 
-// State streams: the owner writes at each view's send rate, copies read in arrival order (stale ones never arrive).
+// State streams: the owner writes at each view's send rate, copies read in arrival order (repeats never arrive; an
+// overtaken update arrives marked late, for the copy to place or drop).
 public sealed partial class NetworkSession
 {
     private readonly StateStream stream = new();
@@ -43,7 +44,8 @@ public sealed partial class NetworkSession
     private void OnStreamReceived(StreamPacket packet)
     {
         using var scope = context.Enter();
-        Tap?.StreamReceived(packet);
+        // A recording replays what it holds as the newest state, so an overtaken one stays out of it.
+        if (!packet.Late) Tap?.StreamReceived(packet);
         void Apply(NetworkView view) => ApplyStream(view, packet);
         if (Views.Find(packet.ViewId) is { } found) Apply(found);
         // Streams in flight for an object just destroyed are normal, so their drops are only informational.
@@ -60,7 +62,7 @@ public sealed partial class NetworkSession
         }
         if (!CollectStreamers(view)) return;
         stream.BeginReading(packet.Payload);
-        var info = new StateStreamInfo(FindPlayer(packet.SenderId), packet.SendTime);
+        var info = new StateStreamInfo(FindPlayer(packet.SenderId), packet.SendTime, packet.Late);
         foreach (var streamer in streamers)
         {
             try

@@ -212,7 +212,8 @@ public sealed class StateStream
 /// <summary>What the service stamped on one state-stream update.</summary>
 /// <param name="Sender">The participant that wrote it (null on the owner's side or if it has left).</param>
 /// <param name="SentAt">Network time, in seconds, at which the owner sent it (the current network time when writing).</param>
-public readonly record struct StateStreamInfo(NetPlayer? Sender, double SentAt);
+/// <param name="Late">True for an update that a newer one of the same view overtook on the way: it is older than what the copy already holds.</param>
+public readonly record struct StateStreamInfo(NetPlayer? Sender, double SentAt, bool Late = false);
 
 /// <summary>A component on a <see cref="NetworkView"/>'s object that sends its state on the owner and follows it on copies.</summary>
 public interface IStateStreamed

@@ -39,6 +39,11 @@ public sealed partial class PlayerNetwork
     // A value of the wrong type throws out of here; what was read before it stays, nothing after it is applied.
     private void ReadState(StateStream stream, StateStreamInfo info)
     {
+        if (info.Late)
+        {
+            ReadLateState(stream, info.SentAt);
+            return;
+        }
         playerPos = stream.ReadVector();
         aimPos = stream.ReadVector();
         currentWeaponIndex = stream.ReadInt();
@@ -58,6 +63,29 @@ public sealed partial class PlayerNetwork
         for (var i = 0; i < m_TimestampCount - 1; i++)
             if (m_BufferedState[i].timestamp < m_BufferedState[i + 1].timestamp)
                 Context.Log.Write(LogLevel.Info, "State inconsistent");
+    }
+
+    // An update overtaken on the way is older than what the copy holds: its aim, weapon, firing and movement are
+    // stale, but its position still fills a gap in the buffer when the copy has not shown that moment yet.
+    private void ReadLateState(StateStream stream, double timestamp)
+    {
+        var position = stream.ReadVector();
+        stream.ReadVector();
+        stream.ReadInt();
+        stream.ReadBool();
+        stream.ReadInt();
+        if (timestamp > Session.Time - interpolationBackTime) InsertState(timestamp, position);
+    }
+
+    private void InsertState(double timestamp, Vector3 position)
+    {
+        var at = 0;
+        while (at < m_TimestampCount && m_BufferedState[at].timestamp > timestamp) at++;
+        // Older than all twenty it would displace the oldest only to fall off itself.
+        if (at == m_BufferedState.Length) return;
+        for (var i = m_BufferedState.Length - 1; i > at; i--) m_BufferedState[i] = m_BufferedState[i - 1];
+        m_BufferedState[at] = new State { timestamp = timestamp, pos = position };
+        m_TimestampCount = Math.Min(m_TimestampCount + 1, m_BufferedState.Length);
     }
 
     /// <summary>Seconds by which this copy shows the past.</summary>

@@ -22,7 +22,7 @@ public sealed partial class QuorinClient
     /// <summary>Raised when a networked object goes, by its owner or by the server when the owner left.</summary>
     public event Action<NetworkObject>? Destroyed;
 
-    /// <summary>Raised for each stream packet newer than the last one of its view; older and repeated ones are dropped.</summary>
+    /// <summary>Raised once for each stream packet of a view; one overtaken by a newer packet comes marked late, repeats are dropped.</summary>
     public event Action<StreamPacket>? StreamReceived;
 
     /// <summary>The room's networked objects by their view id.</summary>
@@ -123,9 +123,11 @@ public sealed partial class QuorinClient
                 Destroyed?.Invoke(o);
                 break;
             case StreamArrival { Packet: var p } when Room is not null:
-                if (streamSequences.IsNewer(p.SenderId, p.ViewId, p.Sequence))
+                switch (streamSequences.Classify(p.SenderId, p.ViewId, p.Sequence))
                 {
-                    StreamReceived?.Invoke(p);
+                    case StreamOrder.Newest: StreamReceived?.Invoke(p); break;
+                    // Still worth having: a copy that shows the past can place it between the states around it.
+                    case StreamOrder.Late: StreamReceived?.Invoke(p with { Late = true }); break;
                 }
                 break;
         }

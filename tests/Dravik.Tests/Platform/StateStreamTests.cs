@@ -59,16 +59,19 @@ public sealed class StateStreamTests
     }
 
     [Fact]
-    public void Under_loss_and_reordering_copies_only_ever_see_newer_updates()
+    public void Under_loss_and_reordering_copies_see_each_update_once_and_the_overtaken_ones_marked_late()
     {
         var (f, _) = OwnerAndCopy(new LinkConditions { Latency = 0.08, Jitter = 0.04, Loss = 0.2, Reordering = 0.5, Duplication = 0.2 });
         using var __ = f;
         f.Sim.RunFor(5);
 
-        var counters = CopyAt(f[1]).Received.Select(r => r.Counter).ToList();
-        Assert.True(counters.Count > 40, $"only {counters.Count} updates arrived");
-        Assert.True(counters.Count < 100, "duplicates or stale updates were delivered");
-        Assert.Equal(counters.Distinct().Order(), counters);
+        var received = CopyAt(f[1]).Received;
+        var newest = received.Where(r => !r.Late).Select(r => r.Counter).ToList();
+        Assert.True(newest.Count > 40, $"only {newest.Count} updates arrived in order");
+        Assert.Equal(newest.Order(), newest);
+        Assert.Equal(received.Count, received.Select(r => r.Counter).Distinct().Count());
+        Assert.Contains(received, r => r.Late);
+        Assert.All(received.Select((r, i) => (r, i)).Where(x => x.r.Late), x => Assert.True(received.Take(x.i).Max(r => r.Counter) > x.r.Counter));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class CallRecorder : Component
 public sealed class StreamedCounter : Component, IStateStreamed
 {
     public int Counter { get; set; }
-    public List<(int Counter, double SentAt, int? Sender)> Received { get; } = [];
+    public List<(int Counter, double SentAt, int? Sender, bool Late)> Received { get; } = [];
 
     public void ExchangeState(StateStream stream, StateStreamInfo info)
     {
@@ -47,8 +47,9 @@ public sealed class StreamedCounter : Component, IStateStreamed
             return;
         }
         var counter = stream.ReadInt();
-        Transform.Position = stream.ReadVector();
-        Received.Add((counter, info.SentAt, info.Sender?.Id));
+        var position = stream.ReadVector();
+        if (!info.Late) Transform.Position = position;
+        Received.Add((counter, info.SentAt, info.Sender?.Id, info.Late));
     }
 }
 

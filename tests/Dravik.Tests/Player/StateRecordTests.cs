@@ -27,11 +27,11 @@ public sealed class StateRecordTests
         return stream.Written.ToArray();
     }
 
-    private void Deliver(byte[] payload, double sentAt)
+    private void Deliver(byte[] payload, double sentAt, bool late = false)
     {
         var stream = new StateStream();
         stream.BeginReading(payload);
-        using (world.Context.Enter()) copy.ExchangeState(stream, new StateStreamInfo(null, sentAt));
+        using (world.Context.Enter()) copy.ExchangeState(stream, new StateStreamInfo(null, sentAt, late));
     }
 
     [Fact]
@@ -71,6 +71,25 @@ public sealed class StateRecordTests
         Assert.Equal(19, world.Lines(LogLevel.Info).Count(l => l == "State inconsistent"));
         Assert.Equal(20, copy.m_TimestampCount);
         Assert.Equal(35, copy.m_BufferedState[0].timestamp);
+    }
+
+    // Offline the network clock reads 0, so the copy shows the moment −0.37 s.
+    [Fact]
+    public void An_overtaken_update_fills_its_gap_by_time_while_the_copy_has_not_shown_it_and_changes_nothing_else()
+    {
+        Deliver(Written(), -0.30);
+        Deliver(Written(), -0.10);
+        var (position, weapon) = (copy.playerPos, copy.currentWeaponIndex);
+        world.Network.playerWeapons!.globalWeaponIndex = weapon + 1;
+        world.Soldier.Transform.Position = new Vector3(7, 0, 7);
+        var stale = Written();
+        Deliver(stale, -0.20, late: true);
+        Deliver(stale, -0.40, late: true);
+
+        Assert.Equal([-0.10, -0.20, -0.30], copy.m_BufferedState.Take(copy.m_TimestampCount).Select(s => s.timestamp));
+        Assert.Equal(new Vector3(7, 0, 7), copy.m_BufferedState[1].pos);
+        Assert.Equal((position, weapon), (copy.playerPos, copy.currentWeaponIndex));
+        Assert.DoesNotContain("State inconsistent", world.Lines(LogLevel.Info));
     }
 
     [Fact]
