@@ -40,14 +40,20 @@ public readonly record struct InputBinding
         _ => Spaced(Key.ToString()),
     };
 
-    // "LeftShift" becomes "Left Shift", "Keypad5" "Keypad 5".
+    // "LeftShift" becomes "Left Shift", "Keypad5" "Keypad 5"; a function key stays whole ("F8"), as its keycap reads.
     private static string Spaced(string name)
     {
         var text = new System.Text.StringBuilder(name.Length + 4);
+        var wordStart = 0;
         for (var i = 0; i < name.Length; i++)
         {
             var c = name[i];
-            if (i > 0 && (char.IsUpper(c) || (char.IsDigit(c) && !char.IsDigit(name[i - 1])))) text.Append(' ');
+            var newWord = i > 0 && (char.IsUpper(c) || (char.IsDigit(c) && !char.IsDigit(name[i - 1]) && i - wordStart > 1));
+            if (newWord)
+            {
+                text.Append(' ');
+                wordStart = i;
+            }
             text.Append(c);
         }
         return text.ToString();

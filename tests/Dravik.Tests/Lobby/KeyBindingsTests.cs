@@ -72,7 +72,8 @@ public sealed class KeyBindingsTests : IDisposable
         Rebind("R", Key.G);
         lobby.Click("Back");
         lobby.Step();
-        lobby.Click(new Dravik.Engine.ImmediateGui.GuiRect(645, 151, 25, 25));
+        lobby.Click(new Dravik.Engine.ImmediateGui.GuiRect(645, 116, 25, 25));
+        Assert.Equal(CurrentWindow.Main, lobby.Menu.currentWindow);
         Assert.Equal(InputBinding.Of(Key.G), Settings.playerKeys[KeyBindings.Reload]);
 
         Start();
@@ -147,6 +148,8 @@ public sealed class KeyBindingsTests : IDisposable
     [InlineData("LeftShift", "Left Shift")]
     [InlineData("Keypad5", "Keypad 5")]
     [InlineData("W", "W")]
+    [InlineData("F8", "F8")]
+    [InlineData("F11", "F11")]
     public void A_binding_reads_back_from_its_stored_form_and_shows_a_plain_name(string stored, string shown)
     {
         Assert.True(InputBinding.TryParse(stored, out var binding));
