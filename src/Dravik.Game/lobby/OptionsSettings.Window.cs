@@ -19,7 +19,7 @@ public sealed partial class OptionsSettings
         if (editingKeys)
             Gui.Window(0, new GuiRect(halfWidth - KeysWindowWidth / 2, halfHeight - KeysWindowHeight / 2, KeysWindowWidth, KeysWindowHeight), KeysWindow, "");
         else
-            Gui.Window(0, new GuiRect(halfWidth - 175, halfHeight - 135, 350, WindowHeight), OptionsWindow, "");
+            Gui.Window(0, new GuiRect(halfWidth - 175, halfHeight - WindowHeight / 2, 350, WindowHeight), OptionsWindow, "");
     }
 
     /// <summary>The window's contents, in window coordinates.</summary>

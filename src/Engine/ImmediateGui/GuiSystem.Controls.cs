@@ -74,11 +74,14 @@ public sealed partial class GuiSystem
         PaintControl(rect, content, s, look);
         if (Pass == GuiPass.Repaint)
         {
-            // The tick box sits in the left padding, which the style leaves free for it.
+            // The tick box sits in the left padding, which the style leaves free for it. Its rim is drawn in the
+            // label's colour so an empty box still shows on a window as dark as its well.
             var side = MathF.Min(rect.Height - 6, MathF.Max(8, s.Padding.Left - 6));
             var box = new GuiRect(rect.X + 2, rect.Y + (rect.Height - side) / 2, side, side);
-            PaintFill(box, Faded(Colour * BackgroundColour) * new Colour(0.06f, 0.06f, 0.07f));
-            if (value) PaintFill(new GuiRect(box.X + 2, box.Y + 2, box.Width - 4, box.Height - 4), Faded(Colour * ContentColour) * StateOf(s, look).TextColour);
+            var ink = Faded(Colour * ContentColour) * StateOf(s, look).TextColour;
+            PaintFill(box, ink.WithAlpha(ink.A * 0.6f));
+            PaintFill(new GuiRect(box.X + 1, box.Y + 1, box.Width - 2, box.Height - 2), Faded(Colour * BackgroundColour) * new Colour(0.06f, 0.06f, 0.07f));
+            if (value) PaintFill(new GuiRect(box.X + 3, box.Y + 3, box.Width - 6, box.Height - 6), ink);
         }
         return value;
     }

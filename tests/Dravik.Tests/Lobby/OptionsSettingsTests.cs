@@ -8,11 +8,11 @@ namespace Dravik.Tests.Lobby;
 
 public sealed class OptionsSettingsTests : IDisposable
 {
-    // The menu runs at 1000 x 562, so the window's top-left corner is (325, 146).
-    private static readonly GuiRect QualityDown = new(340, 276, 25, 25);
-    private static readonly GuiRect QualityUp = new(550, 276, 25, 25);
-    private static readonly GuiRect SaveButton = new(535, 376, 125, 25);
-    private static readonly GuiRect CloseButton = new(645, 151, 25, 25);
+    // The menu runs at 1000 x 562, so the window's top-left corner is (325, 111).
+    private static readonly GuiRect QualityDown = new(340, 241, 25, 25);
+    private static readonly GuiRect QualityUp = new(550, 241, 25, 25);
+    private static readonly GuiRect SaveButton = new(535, 341, 125, 25);
+    private static readonly GuiRect CloseButton = new(645, 116, 25, 25);
 
     private readonly LobbyFixture lobby = new();
 
@@ -102,5 +102,24 @@ public sealed class OptionsSettingsTests : IDisposable
 
         lobby.Start(seed: 2);
         Assert.Equal((3, 1.5f), (lobby.Context.Quality.Level, GameSettings.Of(lobby.Context).mouseSensitivity));
+    }
+
+    [Fact]
+    public void The_window_stands_in_the_middle_of_the_screen()
+    {
+        Start();
+        lobby.Click("Options");
+        lobby.Step();
+
+        var screen = lobby.Context.Screen;
+        var window = Assert.Single(lobby.Drawn.Commands, c => c.Kind != GuiDrawKind.Text && c.Rect.Width == 350 && c.Rect.Height == OptionsSettings.WindowHeight).Rect;
+        Assert.Equal((screen.Width / 2f, screen.Height / 2f), (window.X + window.Width / 2, window.Y + window.Height / 2), new CentreComparer());
+    }
+
+    private sealed class CentreComparer : IEqualityComparer<(float X, float Y)>
+    {
+        public bool Equals((float X, float Y) a, (float X, float Y) b) => MathF.Abs(a.X - b.X) <= 1 && MathF.Abs(a.Y - b.Y) <= 1;
+
+        public int GetHashCode((float X, float Y) value) => 0;
     }
 }

@@ -87,4 +87,16 @@ public class ButtonTests
         // 5 characters of 15 px centred in 200 px: 62.5 px from the left.
         Assert.Equal(62.5f, bench.DrawList.SpansOf(title).First().Position.X, 3);
     }
+
+    [Fact]
+    public void An_empty_tick_box_has_a_rim_in_the_label_colour_around_its_dark_well()
+    {
+        var bench = new GuiBench(() => Gui.Toggle(new GuiRect(10, 10, 100, 20), false, "Sound"));
+        bench.Step();
+
+        var box = bench.DrawList.Commands.Where(c => c.Kind == GuiDrawKind.Fill && c.Rect.X < 10 + 18).ToList();
+        var rim = Assert.Single(box, c => c.Colour.R > 0.5f && c.Colour.A > 0.5f);
+        var well = Assert.Single(box, c => c.Colour.R < 0.1f);
+        Assert.True(rim.Rect.X < well.Rect.X && rim.Rect.XMax > well.Rect.XMax && rim.Rect.Y < well.Rect.Y && rim.Rect.YMax > well.Rect.YMax, $"{well.Rect} is not inside {rim.Rect}");
+    }
 }
