@@ -30,7 +30,7 @@ internal sealed unsafe class RawScene : IDisposable
     private readonly Matrix4x4 view;
     private readonly (Vector3 Direction, Vector3 Light, Vector3 Ambient, Vector3 Eye, FogSettings Fog) scene;
 
-    private sealed record Group(Raylib_cs.Mesh Mesh, Raylib_cs.Texture2D Texture, Color Colour, Vector3 Emission, bool Unlit, Matrix4x4[] Poses);
+    private sealed record Group(Raylib_cs.Mesh Mesh, Raylib_cs.Texture2D Texture, Color Colour, Vector3 Emission, Engine.Rendering.Material? Look, Matrix4x4[] Poses);
 
     public RawScene(EngineContext context, int width, int height)
     {
@@ -58,7 +58,7 @@ internal sealed unsafe class RawScene : IDisposable
             if (!meshes.TryGet(group.Key.Item1, out var mesh)) continue;
             var look = group.Key.SharedMaterial;
             var texture = textures.TryGet(look?.Texture, out var t) ? t : white;
-            groups.Add(new Group(mesh, texture, (look?.Colour ?? Engine.Maths.Colour.White).ToRaylib(), (look?.EffectiveEmission ?? Engine.Maths.Colour.Black).Rgb(), look?.Unlit == true,
+            groups.Add(new Group(mesh, texture, (look?.Colour ?? Engine.Maths.Colour.White).ToRaylib(), (look?.EffectiveEmission ?? Engine.Maths.Colour.Black).Rgb(), look,
                 [.. group.Select(r => GlSpace.ForRaylib(GlSpace.Model(r.Transform.LocalToWorld)))]));
         }
     }
@@ -86,13 +86,13 @@ internal sealed unsafe class RawScene : IDisposable
             {
                 instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = group.Colour;
                 instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = group.Texture;
-                instancedShader.SetSurface(group.Emission, group.Unlit);
+                instancedShader.SetSurface(group.Emission, group.Look);
                 RL.DrawMeshInstanced(group.Mesh, instancedMaterial, group.Poses, group.Poses.Length);
                 continue;
             }
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = group.Colour;
             material.Maps[(int)MaterialMapIndex.Diffuse].Texture = group.Texture;
-            shader.SetSurface(group.Emission, group.Unlit);
+            shader.SetSurface(group.Emission, group.Look);
             foreach (var pose in group.Poses) RL.DrawMesh(group.Mesh, material, pose);
         }
         Rlgl.DrawRenderBatchActive();

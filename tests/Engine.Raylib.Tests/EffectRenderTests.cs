@@ -111,4 +111,32 @@ public sealed class EffectRenderTests : IDisposable
         if (facesCamera) Assert.True(seen.B > 200 && seen.R < 60, $"the sprite shows: {seen}");
         else Screenshot.AssertNear(new Pixel(31, 31, 31), seen, 3, "edge-on quad");
     }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cloud_takes_the_sun_shining_from_behind_it_where_a_surface_facing_away_does_not(bool scatters)
+    {
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
+        var (context, camera) = Wall(c =>
+        {
+            // Behind the wall and the sprite, shining at the camera: what faces the camera is on its dark side.
+            var sun = c.Scene.CreateObject("sun");
+            sun.Transform.Rotation = Angles.FromEuler(0, 180, 0);
+            sun.Add<Light>().Colour = Colour.White;
+        });
+        var sprite = context.Scene.CreateObject("puff");
+        sprite.Transform.Position = new Vector3(0, 0, 3);
+        var renderer = sprite.Add<MeshRenderer>();
+        renderer.Mesh = Mesh.Quad(1, 1);
+        renderer.FacesCamera = true;
+        renderer.SharedMaterial = new Material("dust", new Colour(0.6f, 0.6f, 0.6f)) { Blend = MaterialBlend.Translucent, Scatters = scatters };
+        var shot = Shoot(context, $"cloud-{scatters}.png");
+
+        var seen = At(shot, camera, new Vector3(0.2f, 0.2f, 3));
+        var wall = At(shot, camera, new Vector3(3, 0, 6));
+        // Ambient alone: 0.6 × 0.2; a cloud adds half the sun: 0.6 × (0.2 + 0.5).
+        Screenshot.AssertNear(new Pixel(31, 31, 31), wall, 3, "the wall, facing away from the sun");
+        Screenshot.AssertNear(scatters ? new Pixel(107, 107, 107) : new Pixel(31, 31, 31), seen, 4, "the sprite");
+    }
 }

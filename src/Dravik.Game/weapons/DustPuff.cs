@@ -7,7 +7,8 @@ namespace Dravik.Weapons;
 
 /// <summary>
 /// A cloud that rises from where a shot lands: soft camera-facing sprites that drift out of the surface, swell and
-/// fade to nothing. The sprites share one material of their own, so fading this cloud leaves every other alone.
+/// fade to nothing. The sprites share one material of their own, so fading this cloud leaves every other alone; they are
+/// drawn from the cloud's first step on, so never at the size and fade they were made with.
 /// </summary>
 public sealed class DustPuff : Component
 {
@@ -38,6 +39,7 @@ public sealed class DustPuff : Component
         for (var i = 0; i < puffs.Length; i++)
         {
             puffs[i].SharedMaterial = fading;
+            puffs[i].Enabled = true;
             starts[i] = puffs[i].Transform.Position;
             var spread = new Vector3(random.Range(-0.6f, 0.6f), random.Range(-0.6f, 0.6f), 1);
             // Out of the surface and a little upward, as warm dust rises.
@@ -62,12 +64,19 @@ public sealed class DustPuff : Component
     private void Place(float t)
     {
         var eased = 1 - (1 - t) * (1 - t);
+        var outward = Transform.Forward;
         for (var i = 0; i < puffs.Length; i++)
         {
             var puff = puffs[i].Transform;
-            puff.Position = starts[i] + headings[i] * (drift * eased);
             // Later sprites start smaller, so the cloud has a denser heart.
-            puff.LocalScale = Vector3.One * Numbers.Lerp(startSize, endSize * (1 - i * 0.08f), eased);
+            var size = Numbers.Lerp(startSize, endSize * (1 - i * 0.08f), eased);
+            var place = starts[i] + headings[i] * (drift * eased);
+            // A sprite turned to a viewer at a slant reaches back by up to its radius: kept that far out, it never cuts
+            // into the surface it rises from with a hard edge.
+            var sunk = size * 0.5f - Vector3.Dot(place - Transform.Position, outward);
+            if (sunk > 0) place += outward * sunk;
+            puff.Position = place;
+            puff.LocalScale = Vector3.One * size;
         }
         fading!.Colour = colour with { A = startAlpha * MathF.Pow(1 - t, 1.5f) };
     }

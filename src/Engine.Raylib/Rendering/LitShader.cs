@@ -7,8 +7,8 @@ namespace Dravik.Engine.Raylib;
 
 /// <summary>
 /// Lambert lighting from one directional light, a few point lights and ambient, material emission and optional
-/// linear fog; where the sun's shadow map says the light is blocked, the sun's share is taken away over a soft edge. GLSL 330 core, which
-/// Mesa's software rasteriser runs.
+/// linear fog; where the sun's shadow map says the light is blocked, the sun's share is taken away over a soft edge. Clouds
+/// (dust, smoke) take half of every light from any side instead. GLSL 330 core, which Mesa's software rasteriser runs.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -80,7 +80,8 @@ internal sealed class LitShader : IDisposable
         uniform mat4 shadowMatrix;
         // x: on, y: the soft edge's radius in map units, z: push along the normal in world units, w: lookups (1..16)
         uniform vec4 shadowParams;
-        uniform float unlit;
+        // 0: a surface, lit by how it faces the light; 1: unlit; 2: a cloud, lit the same from every side.
+        uniform float shading;
         uniform int pointCount;
         uniform vec4 pointPlaces[4];
         uniform vec3 pointColours[4];
@@ -110,8 +111,8 @@ internal sealed class LitShader : IDisposable
             return mix(lit / float(samples), 1.0, smoothstep(0.8, 1.0, edge));
         }
 
-        // Point lights fade smoothly to nothing at their range.
-        vec3 pointLight(vec3 n)
+        // Point lights fade smoothly to nothing at their range; a cloud takes half of each whatever way it faces.
+        vec3 pointLight(vec3 n, bool cloud)
         {
             vec3 sum = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
@@ -119,7 +120,8 @@ internal sealed class LitShader : IDisposable
                 vec3 toLight = pointPlaces[i].xyz - fragPosition;
                 float d = length(toLight);
                 float reach = clamp(1.0 - d / pointPlaces[i].w, 0.0, 1.0);
-                sum += pointColours[i] * reach * reach * max(dot(n, toLight / max(d, 0.0001)), 0.0);
+                float facing = cloud ? 0.5 : max(dot(n, toLight / max(d, 0.0001)), 0.0);
+                sum += pointColours[i] * reach * reach * facing;
             }
             return sum;
         }
@@ -127,16 +129,19 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (unlit > 0.5)
+            if (shading > 0.5 && shading < 1.5)
             {
                 finalColor = vec4(base.rgb + emissionColour, base.a);
                 return;
             }
+            bool cloud = shading > 1.5;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -lightDirection), 0.0);
+            // A cloud's shadow lookup leans toward the sun, the side its light comes in from.
+            if (cloud) n = -lightDirection;
+            float diffuse = cloud ? 0.5 : max(dot(n, -lightDirection), 0.0);
             if (diffuse > 0.0) diffuse *= sunlight(n);
-            vec3 colour = base.rgb * (ambientColour + lightColour * diffuse + pointLight(n)) + emissionColour;
+            vec3 colour = base.rgb * (ambientColour + lightColour * diffuse + pointLight(n, cloud)) + emissionColour;
             if (fogColour.a > 0.0)
             {
                 float distance = length(viewPosition - fragPosition);
@@ -148,11 +153,11 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int lightDirection, lightColour, ambientColour, emissionColour, viewPosition, fogColour, fogRange, shadowMatrix, shadowParams,
-        pointCount, pointPlaces, pointColours, unlit;
+        pointCount, pointPlaces, pointColours, shading;
 
     // Emission and lighting are set per draw; most draws repeat the last values, and each upload costs a GL call.
     private Vector3 lastEmission = new(float.NaN);
-    private float lastUnlit = float.NaN;
+    private float lastShading = float.NaN;
 
     /// <param name="instanced">Builds the variant for <c>DrawMeshInstanced</c>, with the model matrix per instance.</param>
     public LitShader(bool instanced = false)
@@ -169,7 +174,7 @@ internal sealed class LitShader : IDisposable
         shadowMatrix = RL.GetShaderLocation(Shader, "shadowMatrix");
         shadowParams = RL.GetShaderLocation(Shader, "shadowParams");
         pointCount = RL.GetShaderLocation(Shader, "pointCount");
-        unlit = RL.GetShaderLocation(Shader, "unlit");
+        shading = RL.GetShaderLocation(Shader, "shading");
         pointPlaces = RL.GetShaderLocation(Shader, "pointPlaces");
         pointColours = RL.GetShaderLocation(Shader, "pointColours");
         unsafe
@@ -221,17 +226,18 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValueV(Shader, pointColours, lights.Colours, ShaderUniformDataType.Vec3, lights.Count);
     }
 
-    public void SetSurface(Vector3 emission, bool isUnlit)
+    /// <summary>One material's emission and way of taking light, uploaded only when they differ from the last draw's.</summary>
+    public void SetSurface(Vector3 emission, Dravik.Engine.Rendering.Material? look)
     {
         if (emission != lastEmission)
         {
             lastEmission = emission;
             RL.SetShaderValue(Shader, emissionColour, emission, ShaderUniformDataType.Vec3);
         }
-        var value = isUnlit ? 1f : 0f;
-        if (value == lastUnlit) return;
-        lastUnlit = value;
-        RL.SetShaderValue(Shader, unlit, value, ShaderUniformDataType.Float);
+        var value = look is null ? 0f : look.Unlit ? 1f : look.Scatters ? 2f : 0f;
+        if (value == lastShading) return;
+        lastShading = value;
+        RL.SetShaderValue(Shader, shading, value, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

@@ -124,19 +124,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colour = (look?.Colour ?? Colour.White).ToRaylib();
         var texture = textures.TryGet(look?.Texture, out var t) ? t : white;
         var emission = (look?.EffectiveEmission ?? Colour.Black).Rgb();
-        var isUnlit = look?.Unlit ?? false;
         if (batch.Count >= InstancingThreshold && instancedShader.Valid)
         {
             instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = colour;
             instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-            instancedShader.SetSurface(emission, isUnlit);
+            instancedShader.SetSurface(emission, look);
             RL.DrawMeshInstanced(gpu, instancedMaterial, batch.Transforms, batch.Count);
         }
         else
         {
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = colour;
             material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-            shader.SetSurface(emission, isUnlit);
+            shader.SetSurface(emission, look);
             for (var i = 0; i < batch.Count; i++) RL.DrawMesh(gpu, material, batch.Transforms[i]);
         }
         DrawnLastFrame += batch.Count;

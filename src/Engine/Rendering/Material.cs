@@ -18,6 +18,7 @@ public sealed class Material
     private Texture2D? texture;
     private MaterialBlend blend;
     private bool unlit;
+    private bool scatters;
 
     /// <summary>A material with white (or <paramref name="colour"/>) base colour, no texture and no emission.</summary>
     public Material(string name = "material", Colour? colour = null)
@@ -36,6 +37,7 @@ public sealed class Material
         texture = source.texture;
         blend = source.blend;
         unlit = source.unlit;
+        scatters = source.scatters;
     }
 
     /// <summary>Label for logs and tools; copies made for one renderer get " (own)" appended.</summary>
@@ -85,6 +87,21 @@ public sealed class Material
         set
         {
             unlit = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// Lit as a cloud of fine particles (dust, smoke, mist) rather than as a surface: half the sun and half of each point
+    /// light in reach, whichever way it faces, as such a cloud scatters light toward every viewer. For sprites that face
+    /// the camera, whose facing says nothing about the light; the sun's shadow still falls on it.
+    /// </summary>
+    public bool Scatters
+    {
+        get => scatters;
+        set
+        {
+            scatters = value;
             Version++;
         }
     }

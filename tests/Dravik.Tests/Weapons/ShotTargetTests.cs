@@ -66,6 +66,32 @@ public class ShotTargetTests
     }
 
     [Theory]
+    [InlineData("Untagged")]
+    [InlineData("Wood")]
+    [InlineData("Metal")]
+    public void An_impact_s_cloud_stays_clear_of_the_wall_it_rises_from_as_it_swells(string tag)
+    {
+        var rig = new WeaponRig(WeaponRig.Rifle()).Ready();
+        rig.Wall(20, tag);
+        rig.Settings.mobileFiring = true;
+        rig.Step();
+        rig.Settings.mobileFiring = false;
+        var cloud = Assert.Single(rig.Context.Scene.Roots, o => o.Name.EndsWith("Impact", StringComparison.Ordinal)).Get<DustPuff>()!;
+
+        // Each sprite turns to the viewer, so at a slant it reaches back toward the wall by its radius; the frame the
+        // shot lands in is drawn too, before the cloud has started.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            foreach (var puff in cloud.puffs.Where(p => p.IsLive))
+            {
+                var clearance = 20 - puff.Transform.Position.Z;
+                Assert.True(clearance >= puff.Transform.LocalScale.X / 2 - 1e-4f, $"frame {frame}: {clearance:F3} m out, {puff.Transform.LocalScale.X:F3} m across");
+            }
+            rig.Step();
+        }
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
     public void Automatic_fire_draws_a_tracer_from_the_muzzle_to_where_the_shot_landed(int slot, bool traced)

@@ -63,7 +63,7 @@ public static class ImpactEffects
     }, timeOut: 2);
 
     private static Material Puff(string name, Colour colour) =>
-        new(name, colour) { Texture = EffectTextures.SoftPuff, Blend = MaterialBlend.Translucent };
+        new(name, colour) { Texture = EffectTextures.SoftPuff, Blend = MaterialBlend.Translucent, Scatters = true };
 
     private static Template Effect(string name, string sound, Material mark, Action<SceneObject> burst, float timeOut = 5) =>
         new(name, root =>
@@ -97,6 +97,9 @@ public static class ImpactEffects
             renderer.Mesh = WeaponPalette.Quad(1, 1);
             renderer.SharedMaterial = look;
             renderer.FacesCamera = true;
+            // Drawn from the cloud's first step on, once it has its size and fade: the frame the shot lands in is
+            // drawn before the cloud starts.
+            renderer.Enabled = false;
             puff.puffs[i] = renderer;
         }
     }
