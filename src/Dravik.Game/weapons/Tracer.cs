@@ -47,6 +47,9 @@ public sealed class Tracer : Component
         if (streak is null) return;
         var head = MathF.Min(travelled, distance);
         var tail = Math.Clamp(travelled - length, 0, head);
+        // Not yet run, the streak is a speck where it starts, just ahead of the eyes in first person, where it would
+        // show as a pale square.
+        streak.Owner.Active = head > tail;
         streak.Position = from + direction * ((head + tail) * 0.5f);
         streak.Rotation = Angles.LookRotation(direction);
         streak.LocalScale = new Vector3(1, 1, MathF.Max(head - tail, 1e-3f));

@@ -111,8 +111,10 @@ public class ShotTargetTests
             return;
         }
         var tracer = Assert.Single(tracers);
-        rig.Step();
         var streak = tracer.streak!;
+        Assert.False(streak.Owner.ActiveInHierarchy, "nothing is drawn before the streak has run");
+        rig.Step();
+        Assert.True(streak.Owner.ActiveInHierarchy);
         Assert.InRange(streak.Position.Z, 0.5f, 19.5f);
         Assert.True(streak.Forward.Z > 0.99f, "the streak runs along the shot");
         rig.RunFor(0.2f);
