@@ -50,7 +50,7 @@ if (cluster is not null)
     await cluster.Node.Start();
     Console.WriteLine($"cluster node {cluster.Node.Id} in region \"{options.Region}\"; redirected players come to {cluster.Node.Endpoint}");
 }
-Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (protocol {QuorinServer.ProtocolVersion}, {options.Workers} room workers, tick {options.TickMs} ms); Ctrl+C stops it");
+Console.WriteLine($"Quorin server listening on {options.Bind}:{server.Port} (protocol {QuorinServer.ProtocolVersion}, {options.Workers} room workers, batches of up to {options.BatchMs} ms); Ctrl+C stops it");
 stopped.Wait();
 Console.WriteLine("stopping...");
 server.Dispose();

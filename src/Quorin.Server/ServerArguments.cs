@@ -11,7 +11,7 @@ namespace Quorin.Server.Host;
 internal sealed record ServerArguments(IPAddress Bind, int Port, int MaxRooms, double StatusInterval, ClusterAddress? Cluster, string Region, string? PublicHost, int? SiloPort)
 {
     public const string Usage =
-        "usage: Quorin.Server [--port 9620] [--bind 0.0.0.0] [--max-rooms 2000] [--workers N] [--tick-ms 0] [--status-interval 10]\n" +
+        "usage: Quorin.Server [--port 9620] [--bind 0.0.0.0] [--max-rooms 2000] [--workers N] [--batch-ms 2] [--status-interval 10]\n" +
         "                     [--cluster redis://HOST:PORT | localhost[:PRIMARY-SILO-PORT]] [--region eu] [--public-host HOST] [--silo-port PORT]";
 
     /// <summary>Room workers when not given: half the cores, leaving the rest to the socket threads and the lobby.</summary>
@@ -20,11 +20,14 @@ internal sealed record ServerArguments(IPAddress Bind, int Port, int MaxRooms, d
     /// <summary>Room workers the rooms are spread over.</summary>
     public int Workers { get; init; } = DefaultWorkers;
 
-    /// <summary>Shortest time between two ticks of a worker, in milliseconds.</summary>
-    public double TickMs { get; init; } = new ServerSettings().TickInterval * 1000;
+    /// <summary>
+    /// Longest a message for one player waits for others to share its datagram, in milliseconds. Two let a 16-player
+    /// room's updates share datagrams enough to keep each player's download within 15 KB/s, for at most 2 ms of latency.
+    /// </summary>
+    public double BatchMs { get; init; } = 2;
 
     /// <summary>The server's settings from these options.</summary>
-    public ServerSettings Settings => new() { MaxRooms = MaxRooms, RoomWorkers = Workers, TickInterval = TickMs / 1000 };
+    public ServerSettings Settings => new() { MaxRooms = MaxRooms, RoomWorkers = Workers, BatchWindow = BatchMs / 1000 };
 
     /// <summary>Null with a null error for --help; null with an error for bad input.</summary>
     public static ServerArguments? Parse(string[] args, out string? error)
@@ -58,8 +61,8 @@ internal sealed record ServerArguments(IPAddress Bind, int Port, int MaxRooms, d
                 case "--workers" when int.TryParse(value, out var workers) && workers is > 0 and <= 256:
                     result = result with { Workers = workers };
                     break;
-                case "--tick-ms" when double.TryParse(value, CultureInfo.InvariantCulture, out var tick) && tick is >= 0 and <= 100:
-                    result = result with { TickMs = tick };
+                case "--batch-ms" when double.TryParse(value, CultureInfo.InvariantCulture, out var batch) && batch is >= 0 and <= 100:
+                    result = result with { BatchMs = batch };
                     break;
                 case "--status-interval" when double.TryParse(value, CultureInfo.InvariantCulture, out var s) && s > 0:
                     result = result with { StatusInterval = s };

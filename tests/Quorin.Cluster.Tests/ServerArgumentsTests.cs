@@ -22,6 +22,7 @@ public sealed class ServerArgumentsTests
     [InlineData("--bind ::1", "Bind", "::1")]
     [InlineData("--max-rooms 50", "MaxRooms", "50")]
     [InlineData("--status-interval 2.5", "StatusInterval", "2.5")]
+    [InlineData("--batch-ms 0.5", "BatchWindow", "0.0005")]
     [InlineData("--region us-east", "Region", "us-east")]
     [InlineData("--public-host play.example.org", "PublicHost", "play.example.org")]
     [InlineData("--silo-port 19999", "SiloPort", "19999")]
@@ -38,6 +39,7 @@ public sealed class ServerArgumentsTests
             "Bind" => options!.Bind.ToString(),
             "MaxRooms" => options!.MaxRooms.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "StatusInterval" => options!.StatusInterval.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "BatchWindow" => options!.Settings.BatchWindow.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "Region" => options!.Region,
             "PublicHost" => options!.PublicHost,
             "SiloPort" => options!.SiloPort?.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -53,6 +55,7 @@ public sealed class ServerArgumentsTests
     [InlineData("--bind somewhere", "bad option --bind somewhere")]
     [InlineData("--max-rooms 0", "bad option --max-rooms 0")]
     [InlineData("--status-interval -1", "bad option --status-interval -1")]
+    [InlineData("--batch-ms -1", "bad option --batch-ms -1")]
     [InlineData("--region EU!", "bad option --region EU!: 1 to 32 lower-case letters, digits and dashes")]
     [InlineData("--public-host host:1", "bad option --public-host host:1")]
     [InlineData("--silo-port 0", "bad option --silo-port 0")]

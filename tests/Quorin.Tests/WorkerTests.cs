@@ -165,6 +165,28 @@ public sealed class WorkerTests
         Assert.Equal(Enumerable.Range(0, 60).Select(n => $"line {n}"), raws[1].Received.OfType<EventRelayMessage>().Select(e => (string)e.Args[1]!));
     }
 
+    [Fact]
+    public void With_a_batch_window_a_recipients_messages_wait_together_until_the_oldest_has_waited_the_window()
+    {
+        using var h = new Harness(settings: new ServerSettings { BatchWindow = 0.05 });
+        var raws = Enumerable.Range(0, 4).Select(i => h.Raw($"raw{i}", "arena")).ToList();
+        h.Run(0.2);
+        var before = raws[0].Datagrams;
+        int Relayed() => raws[0].Received.OfType<StreamRelayMessage>().Count();
+
+        // One update a frame of 20 ms: the first opens raw0's batch at 20 ms; it is 40 ms old at the third frame.
+        for (var i = 1; i <= 3; i++)
+        {
+            raws[i].Send(new SendStreamMessage((i + 1) * 1000, 1, 0, [1, 2, 3]), Channel.Stream);
+            h.Step();
+        }
+        Assert.Equal((0, 0), (raws[0].Datagrams - before, Relayed()));
+
+        h.Step();
+        Assert.Equal((1, 3), (raws[0].Datagrams - before, Relayed()));
+        Assert.Equal([2, 3, 4], raws[0].Received.OfType<StreamRelayMessage>().Select(m => m.Sender));
+    }
+
     /// <summary>Datagrams that whole messages of these sizes fill, in order, within the batch budget.</summary>
     private static int FewestDatagrams(IEnumerable<Message> messages)
     {

@@ -100,7 +100,7 @@ internal sealed class DriverHost : IDisposable
         var wireIn = end.BytesIn - startedAt.BytesIn + (end.PacketsIn - startedAt.PacketsIn) * DatagramHeaderBytes;
         var wireOut = end.BytesOut - startedAt.BytesOut + (end.PacketsOut - startedAt.PacketsOut) * DatagramHeaderBytes;
         return new DriverReport(bots.Count, bots.Count(b => b.PlayerId > 0), buckets, max, expected, received, measurement.ReliableReceived,
-            wireIn, wireOut, (end.Cpu - startedAt.Cpu).TotalSeconds, Stopwatch.GetElapsedTime(startedAt.At, end.At).TotalSeconds);
+            wireIn, wireOut, end.PacketsIn - startedAt.PacketsIn, (end.Cpu - startedAt.Cpu).TotalSeconds, Stopwatch.GetElapsedTime(startedAt.At, end.At).TotalSeconds);
     }
 
     private Totals Snapshot()

@@ -11,5 +11,6 @@ internal sealed record DriverReport(
     long ReliableReceived,
     long WireBytesIn,
     long WireBytesOut,
+    long DatagramsIn,
     double CpuSeconds,
     double Seconds);

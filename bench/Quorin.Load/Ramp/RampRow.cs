@@ -14,6 +14,7 @@ internal sealed record RampRow(
     double ServerMiB,
     double UpKBps,
     double DownKBps,
+    double DatagramsDownPerSecond,
     double DeliveriesPerSecond,
     double DriverCores,
     double MachineBusy)
@@ -41,12 +42,13 @@ internal sealed record RampRow(
         return new RampRow(rooms, players, latencies.Quantile(0.5), latencies.Quantile(0.99), reports.Max(r => r.MaxMicroseconds) / 1000.0,
             expected == 0 ? 100 : 100.0 * (expected - received) / expected, serverCores, serverRss / (1024.0 * 1024),
             reports.Sum(r => r.WireBytesOut) / perClient, reports.Sum(r => r.WireBytesIn) / perClient,
+            reports.Sum(r => r.DatagramsIn) / (Math.Max(1, players) * seconds),
             (received + reports.Sum(r => r.ReliableReceived)) / seconds, reports.Sum(r => r.CpuSeconds) / seconds, machineBusy);
     }
 
     public const string Header =
-        "  rooms players  p50 ms  p99 ms  max ms  loss %  server CPU  RSS MiB  up KB/s  down KB/s  delivered/s  ms CPU/1k  driver CPU  machine";
+        "  rooms players  p50 ms  p99 ms  max ms  loss %  server CPU  RSS MiB  up KB/s  down KB/s  dgrams/s  delivered/s  ms CPU/1k  driver CPU  machine";
 
     public override string ToString() =>
-        $"  {Rooms,5} {Players,7} {P50,7:F2} {P99,7:F2} {Max,7:F1} {LossPercent,7:F3} {ServerCores,10:P0} {ServerMiB,8:F0} {UpKBps,8:F2} {DownKBps,10:F2} {DeliveriesPerSecond,12:F0} {ServerMsPer1000,10:F3} {DriverCores,11:P0} {MachineBusy,8:P0}";
+        $"  {Rooms,5} {Players,7} {P50,7:F2} {P99,7:F2} {Max,7:F1} {LossPercent,7:F3} {ServerCores,10:P0} {ServerMiB,8:F0} {UpKBps,8:F2} {DownKBps,10:F2} {DatagramsDownPerSecond,9:F0} {DeliveriesPerSecond,12:F0} {ServerMsPer1000,10:F3} {DriverCores,11:P0} {MachineBusy,8:P0}";
 }

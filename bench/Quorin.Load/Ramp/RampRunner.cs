@@ -102,7 +102,7 @@ internal static class RampRunner
     private static void Report(RampRow? held, RampRow? last)
     {
         Console.WriteLine("  (p50/p99/max: one-way latency from the sender's stamp to the receiver's socket thread; loss: stream updates missing between the first and last of each sender;");
-        Console.WriteLine("   server CPU: all threads of the server process, as a share of one core; KB/s: per client, IPv4 and UDP headers included; driver CPU: all driver processes)");
+        Console.WriteLine("   server CPU: all threads of the server process, as a share of one core; KB/s: per client, IPv4 and UDP headers included; dgrams/s: datagrams down per client; driver CPU: all driver processes)");
         if (last is { ServerMsPer1000: > 0 } basis && !double.IsNaN(basis.ServerMsPer1000))
         {
             const double goalDeliveries = 1000 * 16 * 15 * 20;

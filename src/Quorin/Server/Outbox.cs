@@ -32,6 +32,9 @@ internal sealed class Outbox(int link, ServerSettings settings)
     /// <summary>True while the outbox is in its worker's list of outboxes to flush at the end of the tick.</summary>
     public bool Queued { get; set; }
 
+    /// <summary>When the first message of the batches waiting now was queued.</summary>
+    public double QueuedAt { get; set; }
+
     /// <summary>True while the outbox is in its worker's list of outboxes that hold updates.</summary>
     public bool Listed { get; set; }
 

@@ -60,10 +60,10 @@ public sealed record ServerSettings
     public int RoomWorkers { get; init; } = 1;
 
     /// <summary>
-    /// Shortest time between two ticks of a started server's worker, in seconds: what arrives meanwhile is relayed in
-    /// one datagram per recipient. 0 ticks as soon as anything arrives.
+    /// Longest a message for one link waits for others to share its datagram, in seconds: the link's batch leaves once
+    /// its oldest message has waited this long (or the datagram is full). 0 sends every batch at the end of its tick.
     /// </summary>
-    public double TickInterval { get; init; }
+    public double BatchWindow { get; init; }
 
     /// <summary>Datagrams waiting on their way to a link (the transport's backlog) at which the link counts as congested and its stream updates are held.</summary>
     public int CongestedBacklog { get; init; } = 64;

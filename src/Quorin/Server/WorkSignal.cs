@@ -14,10 +14,11 @@ internal sealed class WorkSignal : IDisposable
         }
     }
 
-    /// <summary>Waits for a notification or the timeout; a notification that came before the call returns at once.</summary>
-    public void Wait(TimeSpan timeout)
+    /// <summary>Waits for a notification or <paramref name="seconds"/>; a notification that came before the call returns at once.</summary>
+    public void Wait(double seconds)
     {
-        semaphore.Wait(timeout);
+        // Whole milliseconds, rounded up: a wait cut short to zero would spin until a batch is due.
+        semaphore.Wait(TimeSpan.FromMilliseconds(Math.Ceiling(seconds * 1000)));
         // Cleared before the worker looks at its queues, so work queued from here on wakes it again.
         Volatile.Write(ref pending, 0);
     }

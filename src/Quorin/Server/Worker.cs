@@ -42,8 +42,20 @@ internal abstract partial class Worker : IOutboxSender
     /// <summary>Scratch space for one message at a time; only this worker's thread writes it.</summary>
     protected PacketWriter Writer { get; } = new(1024);
 
-    /// <summary>True while a stream update or a link waits for the next tick; the worker's thread wakes sooner then.</summary>
-    public bool HasPendingWork => !ready.IsEmpty || !commands.IsEmpty || holding.Count > 0;
+    /// <summary>
+    /// Seconds the worker's thread may sleep unless woken: none with work queued, until the oldest waiting batch is
+    /// due, a moment while updates are held for a congested link, otherwise <paramref name="idle"/>.
+    /// </summary>
+    public double UntilNextWork(double idle)
+    {
+        if (!ready.IsEmpty || !commands.IsEmpty)
+        {
+            return 0;
+        }
+        var until = holding.Count > 0 ? Math.Min(idle, 0.001) : idle;
+        // Batches queue in the order they opened, so the first is the one due soonest.
+        return touched.Count > 0 ? Math.Min(until, Math.Max(0, touched[0].Outbox.QueuedAt + Settings.BatchWindow - Now)) : until;
+    }
 
     /// <summary>Any thread: <paramref name="c"/> has arrivals for this worker.</summary>
     public void Ready(ServerConnection c)
@@ -187,12 +199,21 @@ internal abstract partial class Worker : IOutboxSender
 
     private void FlushOutboxes()
     {
-        foreach (var c in touched)
+        var kept = 0;
+        for (var i = 0; i < touched.Count; i++)
         {
+            var c = touched[i];
+            // A batch younger than the window waits for company: fewer, fuller datagrams for a little latency.
+            if (Now - c.Outbox.QueuedAt < Settings.BatchWindow)
+            {
+                touched[kept++] = c;
+                continue;
+            }
             c.Outbox.Queued = false;
             c.Outbox.Flush(this);
             TakeHeld(c);
         }
+        touched.RemoveRange(kept, touched.Count - kept);
         // Links that hold updates are looked at every tick until the updates have left (a second flush sends nothing new).
         for (var i = holding.Count - 1; i >= 0; i--)
         {
@@ -204,7 +225,6 @@ internal abstract partial class Worker : IOutboxSender
                 holding.RemoveAt(i);
             }
         }
-        touched.Clear();
     }
 
     /// <summary>The link is gone: nothing more is sent to it from here.</summary>
@@ -274,6 +294,7 @@ internal abstract partial class Worker : IOutboxSender
         if (!c.Outbox.Queued)
         {
             c.Outbox.Queued = true;
+            c.Outbox.QueuedAt = Now;
             touched.Add(c);
         }
     }

@@ -1,8 +1,8 @@
 namespace Quorin.Server;
 
 /// <summary>
-/// Runs each worker on a thread of its own: it sleeps until work arrives, ticks, and hands the tick's datagrams to
-/// the transport. With a tick interval it ticks at most that often, so what arrives meanwhile shares datagrams.
+/// Runs each worker on a thread of its own: it sleeps until work arrives or a waiting batch is due, ticks, and hands
+/// the tick's datagrams to the transport.
 /// </summary>
 internal sealed class WorkerThreads : IDisposable
 {
@@ -13,36 +13,26 @@ internal sealed class WorkerThreads : IDisposable
     public WorkerThreads(ServerCore core, LobbyWorker lobby, IReadOnlyList<RoomWorker> rooms)
     {
         this.core = core;
-        threads.Add(Start(lobby, () => TimeSpan.FromSeconds(Math.Clamp(lobby.UntilNextPush(), 0.001, 0.05))));
+        threads.Add(Start(lobby, () => lobby.UntilNextWork(Math.Clamp(lobby.UntilNextPush(), 0.001, 0.05))));
         foreach (var w in rooms)
         {
-            threads.Add(Start(w, () => TimeSpan.FromMilliseconds(w.HasPendingWork ? 1 : 50)));
+            threads.Add(Start(w, () => w.UntilNextWork(0.05)));
         }
     }
 
-    private Thread Start(Worker worker, Func<TimeSpan> idle)
+    private Thread Start(Worker worker, Func<double> idle)
     {
         var thread = new Thread(() => Run(worker, idle)) { IsBackground = true, Name = $"quorin-{worker.Name}" };
         thread.Start();
         return thread;
     }
 
-    private void Run(Worker worker, Func<TimeSpan> idle)
+    private void Run(Worker worker, Func<double> idle)
     {
-        var interval = TimeSpan.FromSeconds(core.Settings.TickInterval);
         while (!stopping.IsSet)
         {
-            var started = core.Clock.Now;
             worker.Step();
             core.Transport.Flush();
-            if (interval > TimeSpan.Zero)
-            {
-                var rest = interval - TimeSpan.FromSeconds(core.Clock.Now - started);
-                if (rest > TimeSpan.Zero && stopping.Wait(rest))
-                {
-                    return;
-                }
-            }
             worker.Signal.Wait(idle());
         }
     }
