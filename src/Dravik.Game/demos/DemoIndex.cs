@@ -12,8 +12,8 @@ internal sealed class DemoIndex : IDemoSink
     private readonly SortedSet<string> players = new(StringComparer.Ordinal);
     private double start;
 
-    /// <summary>The network time and record position of every keyframe, in order.</summary>
-    public List<(double At, int Position)> Keyframes { get; } = [];
+    /// <summary>The network time and record position of every keyframe, in order, and how many names were defined before it.</summary>
+    public List<(double At, int Position, int Names)> Keyframes { get; } = [];
 
     /// <summary>Every name the records define, in order (decoders starting at a keyframe need those defined before it).</summary>
     public List<string> Names { get; } = [];
@@ -43,7 +43,7 @@ internal sealed class DemoIndex : IDemoSink
             {
                 var at = decoder.Position;
                 if (!decoder.ReadHead(out var kind)) break;
-                if (kind == DemoRecordKind.Keyframe) index.Keyframes.Add((decoder.Stamp, at));
+                if (kind == DemoRecordKind.Keyframe) index.Keyframes.Add((decoder.Stamp, at, index.Names.Count));
                 decoder.ReadBody(index);
                 index.End = decoder.Stamp;
                 index.ReadableLength = decoder.Position;

@@ -29,6 +29,27 @@ internal sealed class DemoKeyframe
     /// <summary>View ids of soldiers that lay dead.</summary>
     public List<int> Fallen = [];
     public HudReadings? Hud;
+
+    /// <summary>A feed line of its own, so the match view and a keyframe never share one line's timer.</summary>
+    public static ActionReport Copy(ActionReport line) => new()
+    {
+        leftText = line.leftText,
+        middleText = line.middleText,
+        rightText = line.rightText,
+        leftTextColor = line.leftTextColor,
+        rightTextColor = line.rightTextColor,
+        timer = line.timer,
+    };
+
+    /// <summary>A chat line of its own; see the feed line's.</summary>
+    public static Message Copy(Message line) => new()
+    {
+        senderName = line.senderName,
+        senderTeamColor = line.senderTeamColor,
+        text = line.text,
+        isTeamChat = line.isTeamChat,
+        timer = line.timer,
+    };
 }
 
 /// <summary>One player of the room in a recording, with its properties as stored.</summary>

@@ -30,30 +30,11 @@ public sealed partial class DemoRecorder
         var settings = GameSettings.Of(context);
         if (settings.rc is { doneSetup: true } match)
         {
-            k.Feed = [.. match.actionReports.Select(Copy)];
-            if (match.mc is { } chat) k.Chat = [.. chat.messages.Select(Copy)];
+            k.Feed = [.. match.actionReports.Select(DemoKeyframe.Copy)];
+            if (match.mc is { } chat) k.Chat = [.. chat.messages.Select(DemoKeyframe.Copy)];
         }
         foreach (var soldier in context.Components.FindAll<PlayerNetwork>())
             if (soldier is { IsDestroyed: false, playerKilled: true, View.ViewId: > 0 and var id }) k.Fallen.Add(id);
         encoder!.Keyframe(k);
     }
-
-    private static ActionReport Copy(ActionReport line) => new()
-    {
-        leftText = line.leftText,
-        middleText = line.middleText,
-        rightText = line.rightText,
-        leftTextColor = line.leftTextColor,
-        rightTextColor = line.rightTextColor,
-        timer = line.timer,
-    };
-
-    private static Message Copy(Message line) => new()
-    {
-        senderName = line.senderName,
-        senderTeamColor = line.senderTeamColor,
-        text = line.text,
-        isTeamChat = line.isTeamChat,
-        timer = line.timer,
-    };
 }

@@ -44,6 +44,7 @@ public sealed partial class DemoRecorder : IDisposable
     private double nextKeyframeAt;
     private double nextHudAt;
     private HudReadings? lastHud;
+    private bool matchReady;
 
     private sealed class Slot
     {
@@ -125,6 +126,7 @@ public sealed partial class DemoRecorder : IDisposable
         lastStreams.Clear();
         players.Clear();
         lastHud = null;
+        matchReady = MatchReady;
         startedAt = header.StartTime;
         nextSealAt = startedAt + SealSeconds;
         nextHudAt = startedAt;
@@ -160,6 +162,11 @@ public sealed partial class DemoRecorder : IDisposable
         if (writer is null) return;
         var now = session.Time;
         if (now >= nextHudAt) SampleHud(now);
+        // The match view's first lines (its own "joined room" among them) come with its start-up, not through the
+        // network: a keyframe takes them at once, so a playback from the start shows them too.
+        var ready = MatchReady;
+        if (ready && !matchReady) nextKeyframeAt = now;
+        matchReady = ready;
         if (now >= nextKeyframeAt) WriteKeyframe(now);
         if (now < nextSealAt) return;
         nextSealAt = now + SealSeconds;
@@ -173,6 +180,8 @@ public sealed partial class DemoRecorder : IDisposable
             Fail(e);
         }
     }
+
+    private bool MatchReady => GameSettings.Of(context).rc is { doneSetup: true };
 
     private void SampleHud(double now)
     {

@@ -33,6 +33,10 @@ public sealed partial class ConnectMenu
         {
             Gui.Window(0, new GuiRect(halfWidth - 150, halfHeight - 100, 300, 200), ProfileWindow, "");
         }
+        else if (currentWindow == CurrentWindow.Demos)
+        {
+            Gui.Window(0, new GuiRect(halfWidth - DemosWidth / 2, halfHeight - DemosHeight / 2, DemosWidth, DemosHeight), DemosWindow, "");
+        }
     }
 
     private void DrawMainMenu(int halfWidth, int halfHeight)
@@ -46,6 +50,7 @@ public sealed partial class ConnectMenu
             tmpPlayerName = playerName;
             currentWindow = CurrentWindow.Profile;
         }
+        if (Clicked(Gui.Button(new GuiRect(x, halfHeight + 90, ButtonWidth, ButtonHeight), "Demos"))) OpenDemos();
     }
 
     private void OpenRoomBrowser()

@@ -25,6 +25,12 @@ public sealed partial class ConnectMenu
         roomName = "Gaming Room " + Rng.Range(11111, 99999);
         playerName = "Player " + Rng.Range(11111, 99999);
         LoadStoredChoices();
+        // Back from a recording played back: its list again, as it now stands.
+        if (DemoList.Of(Context).ReopenAfterPlayback)
+        {
+            DemoList.Of(Context).ReopenAfterPlayback = false;
+            OpenDemos();
+        }
         ApplyMenuResolution();
     }
 

@@ -14,7 +14,7 @@ public sealed partial class ConnectMenu
         int halfWidth = width / 2, halfHeight = height / 2;
         if (settings.errorText.Length == 0)
         {
-            Gui.Label(new GuiRect(halfWidth - 150, halfHeight - 15, 300, 30), "Connecting, please wait...", settings.createRoomOptionsStyle);
+            Gui.Label(new GuiRect(halfWidth - 150, halfHeight - 15, 300, 30), openingDemo ? "Loading the recording..." : "Connecting, please wait...", settings.createRoomOptionsStyle);
         }
         else
         {

@@ -97,6 +97,7 @@ public sealed partial class ConnectMenu : Component
                 createRoom = false;
                 break;
             case CurrentWindow.PlayNow:
+            case CurrentWindow.Demos:
                 currentWindow = CurrentWindow.Main;
                 break;
         }

@@ -8,4 +8,5 @@ public enum CurrentWindow
     Options = 2,
     Profile = 3,
     None = 4,
+    Demos = 5,
 }

@@ -32,6 +32,9 @@ public sealed partial class RoomController
     public void ReportKill(string killedName, string weaponName, int killedTeam) =>
         matchView?.Call(RemoteCalls.PostActivityRemote.Name, RemoteTarget.All, LocalName, weaponName, killedName, ourTeam, killedTeam);
 
+    /// <summary>Counts <paramref name="seconds"/> off every feed line at once (a recording's seek passed over them).</summary>
+    public void AgeFeed(float seconds) => AdvanceFeedTimers(seconds);
+
     private void AdvanceFeedTimers(float step)
     {
         for (var i = 0; i < actionReports.Count;)

@@ -84,13 +84,17 @@ public sealed partial class RoomController
 
     private void PublishLocalPlayer()
     {
-        Network.SetLocalPlayerProperties(new PropertyUpdate()
-            .Set(PlayerProperties.Kills, 0)
-            .Set(PlayerProperties.Deaths, 0)
-            .Set(PlayerProperties.Ping, Network.PingMilliseconds)
-            .Set(PlayerProperties.Team, Side.Spectator)
-            .Set(PlayerProperties.PlayerHP, PlayerProperties.NoSoldier)
-            .Values);
+        // A match played back already holds what this player published then.
+        if (!Network.IsPlayback)
+        {
+            Network.SetLocalPlayerProperties(new PropertyUpdate()
+                .Set(PlayerProperties.Kills, 0)
+                .Set(PlayerProperties.Deaths, 0)
+                .Set(PlayerProperties.Ping, Network.PingMilliseconds)
+                .Set(PlayerProperties.Team, Side.Spectator)
+                .Set(PlayerProperties.PlayerHP, PlayerProperties.NoSoldier)
+                .Values);
+        }
         RefreshPlayerList();
         if (welcomeCamera is not null)
         {
@@ -140,8 +144,12 @@ public sealed partial class RoomController
         currentKillLimit = killLimit;
         if (!room.TryReadOrDefault(RoomProperties.WinningPlayer, null!, out var winner)) return false;
         winningPlayer = winner;
-        PostActivityRemote("", LocalName + " joined room", "", 0, 0);
-        ScheduleRepeating(nameof(RefreshPing), RefreshPingSeconds, RefreshPingSeconds);
+        // Played back, the feed comes from the recording's keyframes, and no ping is this player's to publish.
+        if (!Network.IsPlayback)
+        {
+            PostActivityRemote("", LocalName + " joined room", "", 0, 0);
+            ScheduleRepeating(nameof(RefreshPing), RefreshPingSeconds, RefreshPingSeconds);
+        }
         Settings.currentGameMode = currentGameMode;
         return true;
     }
@@ -194,7 +202,7 @@ public sealed partial class RoomController
         }
         if (Network.LocalPlayer is { } me && me.Properties.TryReadOrDefault(PlayerProperties.Team, ourTeam, out var team))
             SetOurTeam(team);
-        if (ourTeam is Side.TeamA or Side.TeamB) SpawnPlayer(ourTeam);
+        if (!Network.IsPlayback && ourTeam is Side.TeamA or Side.TeamB) SpawnPlayer(ourTeam);
         previousGameStatus = GameStatus.RoundRunning;
     }
 

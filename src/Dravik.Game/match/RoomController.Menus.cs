@@ -1,6 +1,7 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Inputs;
 using Dravik.Engine.Maths;
+using Dravik.Platform;
 using Dravik.Settings;
 
 
@@ -65,7 +66,7 @@ public sealed partial class RoomController
     /// <summary>Toggles the buy menu while purchasing is allowed: always without a soldier, else within the window after a spawn.</summary>
     public void OpenBuyMenu()
     {
-        if (HasSoldier && timeToPurchase < 1) return;
+        if (Network.IsPlayback || (HasSoldier && timeToPurchase < 1)) return;
         showScoreBoard = false;
         showOptions = false;
         showPauseMenu = false;

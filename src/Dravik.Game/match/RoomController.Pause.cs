@@ -25,6 +25,8 @@ public sealed partial class RoomController
             if (os is null || !os.CloseKeysPage()) showOptions = false;
         }
         else if (showScoreBoard) showScoreBoard = false;
+        // Esc with nothing open ends a playback: back to the recordings.
+        else if (Network.IsPlayback) LeaveRoom();
         else
         {
             showPauseMenu = !showPauseMenu;

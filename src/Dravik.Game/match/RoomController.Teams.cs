@@ -10,6 +10,8 @@ public sealed partial class RoomController
     /// <summary>Starts the respawn wait after a side choice (<paramref name="wasSwitched"/>) or a death (−killer id).</summary>
     public void PrepareRespawn(int team, bool wasSwitched)
     {
+        // A match played back is only watched: its sides were chosen when it was played.
+        if (Network.IsPlayback) return;
         if (wasSwitched)
         {
             showScoreBoard = false;

@@ -40,6 +40,9 @@ public static class Network
     public static IReadOnlyList<NetPlayer> Players => Session.Players;
     public static NetPlayer? FindPlayer(int id) => Session.FindPlayer(id);
     public static bool IsMaster => Session.IsMaster;
+
+    /// <summary>True while a recorded match plays back: the match is watched, not played.</summary>
+    public static bool IsPlayback => Session.IsPlayback;
     public static NetPlayer? Master => Session.Master;
 
     public static PropertyTable RoomProperties => Session.RoomProperties;

@@ -66,6 +66,7 @@ public sealed partial class NetworkSession
     {
         Tap?.RoomLeft();
         ForgetRoom();
+        EndPlayback();
         Raise(NetworkNotification.RoomLeft);
     }
 

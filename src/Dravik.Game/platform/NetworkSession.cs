@@ -14,6 +14,9 @@ public sealed partial class NetworkSession
     private readonly EngineContext context;
     private IServiceLink? link;
 
+    // The live client, put aside while a recording plays through this session.
+    private IServiceLink? live;
+
     private NetworkSession(EngineContext context)
     {
         this.context = context;
@@ -62,6 +65,27 @@ public sealed partial class NetworkSession
         if (link is not null) throw new InvalidOperationException($"{context.Name}: the network session already has a client");
         link = serviceLink;
         Subscribe(serviceLink);
+    }
+
+    /// <summary>
+    /// Plays a recorded match through this session in place of the live service, which waits (still connected) until
+    /// the playback leaves its room; false when this session is in a room or already plays one back.
+    /// </summary>
+    internal bool StartPlayback(IServiceLink playback)
+    {
+        if (InRoom || IsPlayback || !playback.PlaysBack) return false;
+        live = link;
+        link = playback;
+        Subscribe(playback);
+        return true;
+    }
+
+    // The room of the recording is gone from the game (see OnLeft): the live service is this session's again.
+    private void EndPlayback()
+    {
+        if (!IsPlayback) return;
+        link = live;
+        live = null;
     }
 
     // The frame's streams are written, then everything the frame sent leaves together: one datagram per channel.

@@ -28,6 +28,14 @@ public sealed partial class PlayerNetwork
         PlayDeathSound();
     }
 
+    /// <summary>A copy made by a recording's seek lies as the soldier lay then, without a second cry.</summary>
+    public void LieFallen()
+    {
+        if (playerKilled) return;
+        playerKilled = true;
+        soldierAnimation?.PlayKillAnimation();
+    }
+
     /// <summary>The soldier's last cry, in place of any pain still sounding.</summary>
     private void PlayDeathSound()
     {

@@ -75,7 +75,7 @@ public sealed class DemoFileTests
         Assert.True(reading.Playable);
         Assert.Equal(3.95, reading.Length, 3);
         Assert.Equal(["Ann", "Bob"], reading.Index!.Players);
-        Assert.Equal([(100.0, 0)], reading.Index.Keyframes);
+        Assert.Equal([(100.0, 0, 0)], reading.Index.Keyframes);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ using Dravik.Player;
 using Dravik.Protocol;
 using Dravik.Settings;
 using Dravik.Simulation;
+using Dravik.Tests.Player;
 using Dravik.Tests.Simulation;
 using Quorin.Protocol;
 using Quorin.Transport;
@@ -120,6 +121,22 @@ public sealed class MatchFixture : IDisposable
                 wall.Transform.Position = new Vector3(0, 1, 30.5f);
                 wall.Add<BoxCollider>().Size = new Vector3(200, 20, 1);
             });
+    }
+
+    /// <summary>Head shots from the shooter's device at its copy of the victim, one at a time as each lands, until the victim dies.</summary>
+    public void KillByHeadShots(int shooter, int victimId)
+    {
+        var copy = SoldiersOf(this[shooter], victimId).Single(s => !s.IsDestroyed);
+        var weapon = Rc(shooter).ourPlayer!.playerWeapons!.currentSelectedWeapon!;
+        var head = copy.headHitBoxes[0].Owner.Get<HitBox>()!;
+        for (var shot = 0; shot < 10 && !copy.playerKilled; shot++)
+        {
+            var health = SoldierMatch.Property(this[shooter], victimId, PlayerProperties.PlayerHP);
+            this[shooter].Do(() => head.Damage([weapon.weaponIndex, (int)BodyPart.Head, 0], head.Transform.Position));
+            Assert.True(RunUntil(() => copy.playerKilled || SoldierMatch.Property(this[shooter], victimId, PlayerProperties.PlayerHP) != health, 30), "the shot landed");
+        }
+        Assert.True(copy.playerKilled, $"player {victimId} died");
+        Assert.True(RunUntil(() => Playing.All(p => SoldierMatch.Property(p, victimId, PlayerProperties.PlayerHP) <= 0 || SoldiersOf(p, victimId).All(s => s.playerKilled)), 30));
     }
 
     public int Status(int index) => this[index].Do(() => Network.RoomProperties.GetOr(RoomProperties.GameStatus.Name, -1));

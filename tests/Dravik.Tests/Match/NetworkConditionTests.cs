@@ -25,9 +25,9 @@ public sealed class NetworkConditionTests
         f.RunFor(1 + 4 * link.Latency);
 
         // Player ids follow the join order: participant i is player i + 1.
-        Kill(f, shooter: 0, victimId: 3);
-        Kill(f, shooter: 3, victimId: 2);
-        Kill(f, shooter: 1, victimId: 4);
+        f.KillByHeadShots(shooter: 0, victimId: 3);
+        f.KillByHeadShots(shooter: 3, victimId: 2);
+        f.KillByHeadShots(shooter: 1, victimId: 4);
         Assert.True(f.RunUntil(() => f.Playing.All(p => MatchFixture.Rc(p).currentGameStatus != GameStatus.RoundRunning), round), "the round ended by time everywhere");
         // Within the pause between rounds, which the master times from its own end of the round.
         f.RunFor(1 + 2 * (link.Latency + link.Jitter));
@@ -51,21 +51,5 @@ public sealed class NetworkConditionTests
         var deaths = string.Join(" ", Enumerable.Range(1, 4).Select(id => SoldierMatch.Property(p, id, PlayerProperties.Deaths) ?? 0));
         var status = f.Status(p.Index) == rc.currentGameStatus ? $"{rc.currentGameStatus}" : $"{f.Status(p.Index)} (controller {rc.currentGameStatus})";
         return $"status {status}; A {rc.teamAScore} B {rc.teamBScore}; kills {kills}; deaths {deaths}";
-    }
-
-    /// <summary>Head shots from the shooter's device at its copy of the victim, one at a time as each lands, until the victim dies.</summary>
-    private static void Kill(MatchFixture f, int shooter, int victimId)
-    {
-        var copy = MatchFixture.SoldiersOf(f[shooter], victimId).Single(s => !s.IsDestroyed);
-        var weapon = f.Rc(shooter).ourPlayer!.playerWeapons!.currentSelectedWeapon!;
-        var head = copy.headHitBoxes[0].Owner.Get<HitBox>()!;
-        for (var shot = 0; shot < 10 && !copy.playerKilled; shot++)
-        {
-            var health = SoldierMatch.Property(f[shooter], victimId, PlayerProperties.PlayerHP);
-            f[shooter].Do(() => head.Damage([weapon.weaponIndex, (int)BodyPart.Head, 0], head.Transform.Position));
-            Assert.True(f.RunUntil(() => copy.playerKilled || SoldierMatch.Property(f[shooter], victimId, PlayerProperties.PlayerHP) != health, 30), "the shot landed");
-        }
-        Assert.True(copy.playerKilled, $"player {victimId} died");
-        Assert.True(f.RunUntil(() => f.Playing.All(p => SoldierMatch.Property(p, victimId, PlayerProperties.PlayerHP) <= 0 || MatchFixture.SoldiersOf(p, victimId).All(s => s.playerKilled)), 30));
     }
 }
