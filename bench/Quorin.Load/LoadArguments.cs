@@ -7,11 +7,12 @@ internal sealed record LoadArguments
 {
     public const string Usage =
         "usage: Quorin.Load [--server] [--host 127.0.0.1] [--port N] [--quick] [--rooms 8,16,32] [--drivers 4]\n" +
-        "                   [--warm S] [--measure S] [--server-args \"--workers 8\"] [--no-probes]\n" +
+        "                   [--warm S] [--measure S] [--server-args \"--workers 8\"] [--no-probes] [--every-step]\n" +
         "  --server        start src/Quorin.Server as a child process on a free loopback port (else use --host/--port)\n" +
         "  --attack        instead of the ramp: garbage and hostile requests against a server of its own (--port to choose it)\n" +
         "  --quick         ramp toward 1,000 rooms within about five minutes\n" +
-        "  --rooms         the room counts of the ramp, in order";
+        "  --rooms         the room counts of the ramp, in order\n" +
+        "  --every-step    measure every step even past the first that misses the goal (a busy machine's curve)";
 
     public bool StartServer { get; init; }
     public bool Attack { get; init; }
@@ -24,6 +25,7 @@ internal sealed record LoadArguments
     public double MeasureSeconds { get; init; } = 8;
     public string[] ServerArguments { get; init; } = [];
     public bool Probes { get; init; } = true;
+    public bool EveryStep { get; init; }
 
     /// <summary>Null with a null error for --help; null with an error for bad input.</summary>
     public static LoadArguments? Parse(string[] args, out string? error)
@@ -42,6 +44,7 @@ internal sealed record LoadArguments
                     case "--attack": result = result with { Attack = true, StartServer = true }; break;
                     case "--quick": result = result with { Quick = true, Steps = [8, 16, 32, 64, 128, 256, 512, 1000], WarmSeconds = 2, MeasureSeconds = 4 }; break;
                     case "--no-probes": result = result with { Probes = false }; break;
+                    case "--every-step": result = result with { EveryStep = true }; break;
                     case "--host": result = result with { Host = Value() }; break;
                     case "--port": result = result with { Port = int.Parse(Value(), CultureInfo.InvariantCulture) }; break;
                     case "--drivers": result = result with { Drivers = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)) }; break;

@@ -28,6 +28,8 @@ internal static class RampRunner
                 $"{a.Drivers} driver processes, rooms of {PlayersPerRoom} streaming the soldier record at 20 Hz with the match's reliable mix; warm {a.WarmSeconds} s, measure {a.MeasureSeconds} s per step");
             Console.WriteLine(RampRow.Header);
             RampRow? held = null, last = null;
+            var missed = false;
+            RampRow? delivering = null;
             var rooms = 0;
             foreach (var step in a.Steps.Where(s => s > 0))
             {
@@ -39,14 +41,26 @@ internal static class RampRunner
                 rooms = step;
                 Thread.Sleep(TimeSpan.FromSeconds(a.WarmSeconds));
                 last = Measure(drivers, server?.Process, rooms, a.MeasureSeconds);
+                if (last.LossPercent <= RampRow.GoalLossPercent)
+                {
+                    delivering = last;
+                }
                 Console.WriteLine($"{last}  load {MachineSample.LoadAverage()}");
                 if (!last.Held)
                 {
-                    break;
+                    missed = true;
+                    if (!a.EveryStep)
+                    {
+                        break;
+                    }
                 }
-                held = last;
+                else if (!missed)
+                {
+                    // The verdict holds only up to the first miss; steps measured past it only draw the curve.
+                    held = last;
+                }
             }
-            Report(held, last);
+            Report(held, last, delivering);
         }
         finally
         {
@@ -99,11 +113,13 @@ internal static class RampRunner
         return RampRow.Merge(rooms, reports, serverCores, serverEnd.ResidentBytes, MachineSample.BusyShare(machineStart, MachineSample.Read()));
     }
 
-    private static void Report(RampRow? held, RampRow? last)
+    /// <summary><paramref name="delivering"/>: the largest step that lost nothing beyond the goal, whose CPU bought every delivery it counts.</summary>
+    private static void Report(RampRow? held, RampRow? last, RampRow? delivering)
     {
         Console.WriteLine("  (p50/p99/max: one-way latency from the sender's stamp to the receiver's socket thread; loss: stream updates missing between the first and last of each sender;");
         Console.WriteLine("   server CPU: all threads of the server process, as a share of one core; KB/s: per client, IPv4 and UDP headers included; dgrams/s: datagrams down per client; driver CPU: all driver processes)");
-        if (last is { ServerMsPer1000: > 0 } basis && !double.IsNaN(basis.ServerMsPer1000))
+        // A step that loses updates spends its CPU on queues and retries rather than deliveries, so it is no basis.
+        if (delivering is { ServerMsPer1000: > 0 } basis && !double.IsNaN(basis.ServerMsPer1000))
         {
             const double goalDeliveries = 1000 * 16 * 15 * 20;
             Console.WriteLine($"  extrapolation from {basis.Rooms} rooms: {basis.ServerMsPer1000:F3} ms of server CPU per 1,000 deliveries; 1,000 rooms x 16 at 20 Hz ({goalDeliveries / 1e6:F1} M stream deliveries/s) would need about {basis.ServerMsPer1000 * goalDeliveries / 1e6:F1} cores");
