@@ -6,8 +6,8 @@ namespace Dravik.Link.Bench;
 /// <summary>One row of the table: every participant's link under one condition, with lag smoothing off or on.</summary>
 internal sealed record LinkCase(string Name, LinkConditions Link, bool Smoothing)
 {
-    /// <summary>The named presets, and "bad" with one stream datagram in ten overtaken.</summary>
-    public static IReadOnlyList<LinkCase> All { get; } = [.. Conditions().Select(c => new LinkCase(c.Name, c.Link, false))];
+    /// <summary>The named presets, and "bad" with one stream datagram in ten overtaken, with lag smoothing off, then on.</summary>
+    public static IReadOnlyList<LinkCase> All { get; } = [.. new[] { false, true }.SelectMany(on => Conditions().Select(c => new LinkCase(c.Name, c.Link, on)))];
 
     private static IEnumerable<(string Name, LinkConditions Link)> Conditions()
     {

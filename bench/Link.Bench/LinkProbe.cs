@@ -1,5 +1,6 @@
 using Dravik.Match;
 using Dravik.Protocol;
+using Dravik.Settings;
 using Dravik.Simulation;
 
 namespace Dravik.Link.Bench;
@@ -43,9 +44,12 @@ internal sealed class LinkProbe : IDisposable
     /// <summary>Everybody joins (the first creates the room and is master), gets legs, sets the option and picks a side.</summary>
     public void Start()
     {
+        // Stored as a player's "Save" would, since every start of the options loads it from the store.
+        foreach (var p in sim.Participants) p.Do(() => p.Context.Settings.SetInt("LagSmoothing", row.Smoothing ? 1 : 0));
         LobbyMatch.Join(sim, map, GameModes.TeamDeathmatch, p =>
         {
             p.Do(() => p.Scene.CreateObject("Walker").Attach(new Walker((ulong)(1000 + p.Index))));
+            p.Do(() => GameSettings.Of(p.Context).lagSmoothing = row.Smoothing);
         }, Patience);
         LobbyMatch.ChooseSides(sim, GameModes.TeamDeathmatch, Patience);
         // Sides alternate from the master: 0 and 2 are team A, 1 and 3 team B; the master (0) never shoots.

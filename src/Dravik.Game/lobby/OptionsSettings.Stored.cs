@@ -17,6 +17,7 @@ public sealed partial class OptionsSettings
         settings.mouseSensitivity = mouseSensitivity;
         KeyBindings.Load(Context.Settings, settings.playerKeys, settings.playerKeysNames);
         if (Context.Settings.HasKey(frameCounterPrefsName)) settings.showFrameCounter = Context.Settings.GetInt(frameCounterPrefsName) != 0;
+        settings.lagSmoothing = Context.Settings.GetInt(lagSmoothingPrefsName, 0) != 0;
         recordEveryMatch = Context.Settings.GetInt(Demos.DemoRecorder.EveryMatchKey, 0) != 0;
     }
 
@@ -65,6 +66,7 @@ public sealed partial class OptionsSettings
         var settings = GameSettings.Of(Context);
         KeyBindings.Store(store, settings.playerKeys, settings.playerKeysNames);
         store.SetInt(frameCounterPrefsName, settings.showFrameCounter ? 1 : 0);
+        store.SetInt(lagSmoothingPrefsName, settings.lagSmoothing ? 1 : 0);
         store.SetInt(Demos.DemoRecorder.EveryMatchKey, recordEveryMatch ? 1 : 0);
         store.Save();
     }

@@ -7,8 +7,8 @@ namespace Dravik.Lobby;
 // The window itself, drawn only while the host keeps the component enabled.
 public sealed partial class OptionsSettings
 {
-    /// <summary>Height of the options page: the quality, sensitivity and save rows, then frame counter and key bindings.</summary>
-    public const int WindowHeight = 340;
+    /// <summary>Height of the options page: the quality, sensitivity and save rows, then frame counter and key bindings, recording and lag smoothing.</summary>
+    public const int WindowHeight = 375;
 
     protected override void OnGuiPass()
     {
@@ -62,6 +62,8 @@ public sealed partial class OptionsSettings
         settings.showFrameCounter = Gui.Toggle(new GuiRect(15, 268, 180, 25), settings.showFrameCounter, "Frame counter (F3)");
         if (Clicked(Gui.Button(new GuiRect(210, 265, 125, 25), "Key Bindings"))) editingKeys = true;
         recordEveryMatch = Gui.Toggle(new GuiRect(15, 303, 320, 25), recordEveryMatch, "Record every match");
+        // Takes effect at once, like the frame counter; stored on "Save".
+        settings.lagSmoothing = Gui.Toggle(new GuiRect(15, 338, 320, 25), settings.lagSmoothing, "Lag smoothing");
     }
 
     // The window clicks like the rest of the menus it belongs to: the match's while in one, else the lobby's.

@@ -22,6 +22,7 @@ public sealed partial class OptionsSettings : Component
     public string qualityPrefsName = "Quality";
     public string mouseSensitivityPrefsName = "MouseSensitivity";
     public string frameCounterPrefsName = "ShowFrameCounter";
+    public string lagSmoothingPrefsName = "LagSmoothing";
 
     /// <summary>Every match joined is recorded (stored on "Save" under <see cref="Demos.DemoRecorder.EveryMatchKey"/>).</summary>
     public bool recordEveryMatch;

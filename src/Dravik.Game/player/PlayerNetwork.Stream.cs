@@ -50,6 +50,7 @@ public sealed partial class PlayerNetwork
         isFiringRemote = stream.ReadBool();
         var movement = stream.ReadInt();
         if (soldierAnimation is not null) soldierAnimation.movementState = movement;
+        NoteArrival(info.SentAt);
         BufferState(info.SentAt, playerPos);
     }
 
@@ -91,7 +92,10 @@ public sealed partial class PlayerNetwork
     /// <summary>Seconds by which this copy shows the past.</summary>
     public double ShownDelay => interpolationBackTime;
 
-    /// <summary>Places a remote copy <see cref="interpolationBackTime"/> in the past, between two buffered states.</summary>
+    /// <summary>
+    /// Places a remote copy <see cref="interpolationBackTime"/> in the past, between two buffered states; with lag
+    /// smoothing engaged the delay follows the link and a copy past its newest state carries on for a moment.
+    /// </summary>
     public void InterpolatePosition()
     {
         var root = thisT ?? Transform;
@@ -104,7 +108,10 @@ public sealed partial class PlayerNetwork
         d = Vector3.Distance(root.Position, m_BufferedState[0].pos);
         if (soldierAnimation is not null) soldierAnimation.isMoving = d > 0.1f;
 
+        var smoothing = Smoothing();
         var shownTime = Session.Time - interpolationBackTime;
+        Vector3 placed;
+        var extrapolating = false;
         if (m_BufferedState[0].timestamp > shownTime)
         {
             var i = 0;
@@ -113,9 +120,15 @@ public sealed partial class PlayerNetwork
             var newer = m_BufferedState[Math.Max(i - 1, 0)];
             var length = newer.timestamp - older.timestamp;
             var fraction = length > 0.0001 ? (float)((shownTime - older.timestamp) / length) : 0f;
-            root.Position = Numbers.Lerp(older.pos, newer.pos, fraction);
+            placed = Numbers.Lerp(older.pos, newer.pos, fraction);
+        }
+        else if (smoothing)
+        {
+            placed = Extrapolated(shownTime);
+            extrapolating = true;
         }
         // Every state is older than the shown time: hold the newest, never extrapolate.
-        else root.Position = m_BufferedState[0].pos;
+        else placed = m_BufferedState[0].pos;
+        root.Position = smoothing ? Blended(root.Position, placed, extrapolating) : placed;
     }
 }

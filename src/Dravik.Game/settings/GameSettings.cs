@@ -84,6 +84,9 @@ public sealed partial class GameSettings
 
     /// <summary>The frame counter (frames per second, frame time, ping) is shown; F3 or the options switch toggles it.</summary>
     public bool showFrameCounter;
+
+    /// <summary>"Lag smoothing": remote soldiers follow a slow link's lateness instead of freezing and jumping; set in the options.</summary>
+    public bool lagSmoothing;
     public int actionReportsLimit = 5;
     public int chatMessagesLimit = 9;
     public bool updateActionReports;

@@ -72,7 +72,7 @@ public sealed class KeyBindingsTests : IDisposable
         Rebind("R", Key.G);
         lobby.Click("Back");
         lobby.Step();
-        lobby.Click(new Dravik.Engine.ImmediateGui.GuiRect(645, 116, 25, 25));
+        lobby.Click(OptionsSettingsTests.CloseButton);
         Assert.Equal(CurrentWindow.Main, lobby.Menu.currentWindow);
         Assert.Equal(InputBinding.Of(Key.G), Settings.playerKeys[KeyBindings.Reload]);
 

@@ -8,11 +8,14 @@ namespace Dravik.Tests.Lobby;
 
 public sealed class OptionsSettingsTests : IDisposable
 {
-    // The menu runs at 1000 x 562, so the window's top-left corner is (325, 111).
-    private static readonly GuiRect QualityDown = new(340, 241, 25, 25);
-    private static readonly GuiRect QualityUp = new(550, 241, 25, 25);
-    private static readonly GuiRect SaveButton = new(535, 341, 125, 25);
-    private static readonly GuiRect CloseButton = new(645, 116, 25, 25);
+    // The menu runs at 1000 x 562, so the window's top-left corner is (325, Top).
+    private const int Top = 562 / 2 - OptionsSettings.WindowHeight / 2;
+    private static readonly GuiRect QualityDown = new(340, Top + 130, 25, 25);
+    private static readonly GuiRect QualityUp = new(550, Top + 130, 25, 25);
+    private static readonly GuiRect SaveButton = new(535, Top + 230, 125, 25);
+
+    /// <summary>The options window's close button on the 1000 x 562 menu.</summary>
+    public static readonly GuiRect CloseButton = new(645, Top + 5, 25, 25);
 
     private readonly LobbyFixture lobby = new();
 
@@ -114,6 +117,23 @@ public sealed class OptionsSettingsTests : IDisposable
         var screen = lobby.Context.Screen;
         var window = Assert.Single(lobby.Drawn.Commands, c => c.Kind != GuiDrawKind.Text && c.Rect.Width == 350 && c.Rect.Height == OptionsSettings.WindowHeight).Rect;
         Assert.Equal((screen.Width / 2f, screen.Height / 2f), (window.X + window.Width / 2, window.Y + window.Height / 2), new CentreComparer());
+    }
+
+    [Fact]
+    public void Lag_smoothing_starts_off_acts_as_soon_as_it_is_ticked_and_save_keeps_it_for_the_next_start()
+    {
+        Start();
+        Assert.False(GameSettings.Of(lobby.Context).lagSmoothing);
+        lobby.Click("Options");
+        lobby.Step();
+        lobby.Click("Lag smoothing");
+        Assert.True(GameSettings.Of(lobby.Context).lagSmoothing);
+        lobby.Click(SaveButton);
+        Assert.Equal(1, lobby.Context.Settings.GetInt("LagSmoothing"));
+
+        GameSettings.Of(lobby.Context).lagSmoothing = false;
+        lobby.Start(seed: 2);
+        Assert.True(GameSettings.Of(lobby.Context).lagSmoothing);
     }
 
     private sealed class CentreComparer : IEqualityComparer<(float X, float Y)>
