@@ -22,6 +22,9 @@ internal sealed record RampRow(
     public const double GoalP99 = 5;
     public const double GoalLossPercent = 0.1;
 
+    /// <summary>The server's busiest thread and its share of one core, "name N %".</summary>
+    public string BusiestThread { get; init; } = "n/a";
+
     public bool Held => P99 < GoalP99 && LossPercent <= GoalLossPercent;
 
     /// <summary>Server CPU time per 1,000 messages delivered to clients, in milliseconds.</summary>
@@ -47,8 +50,8 @@ internal sealed record RampRow(
     }
 
     public const string Header =
-        "  rooms players  p50 ms  p99 ms  max ms  loss %  server CPU  RSS MiB  up KB/s  down KB/s  dgrams/s  delivered/s  ms CPU/1k  driver CPU  machine";
+        "  rooms players  p50 ms  p99 ms  max ms  loss %  server CPU  RSS MiB  up KB/s  down KB/s  dgrams/s  delivered/s  ms CPU/1k  driver CPU  machine  busiest thread";
 
     public override string ToString() =>
-        $"  {Rooms,5} {Players,7} {P50,7:F2} {P99,7:F2} {Max,7:F1} {LossPercent,7:F3} {ServerCores,10:P0} {ServerMiB,8:F0} {UpKBps,8:F2} {DownKBps,10:F2} {DatagramsDownPerSecond,9:F0} {DeliveriesPerSecond,12:F0} {ServerMsPer1000,10:F3} {DriverCores,11:P0} {MachineBusy,8:P0}";
+        $"  {Rooms,5} {Players,7} {P50,7:F2} {P99,7:F2} {Max,7:F1} {LossPercent,7:F3} {ServerCores,10:P0} {ServerMiB,8:F0} {UpKBps,8:F2} {DownKBps,10:F2} {DatagramsDownPerSecond,9:F0} {DeliveriesPerSecond,12:F0} {ServerMsPer1000,10:F3} {DriverCores,11:P0} {MachineBusy,8:P0}  {BusiestThread}";
 }

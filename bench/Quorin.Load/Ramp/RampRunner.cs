@@ -103,6 +103,7 @@ internal static class RampRunner
     {
         var machineStart = MachineSample.Read();
         var serverStart = server is null ? default : ProcessSample.Read(server);
+        var threadsStart = server is null ? null : ThreadSample.Read(server.Id);
         drivers.ForEach(d => d.BeginStart());
         drivers.ForEach(d => d.FinishStart());
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
@@ -110,14 +111,16 @@ internal static class RampRunner
         var reports = drivers.Select(d => d.FinishStop()).ToList();
         var serverEnd = server is null ? default : ProcessSample.Read(server);
         var serverCores = server is null ? double.NaN : ProcessSample.CoreShare(serverStart, serverEnd);
-        return RampRow.Merge(rooms, reports, serverCores, serverEnd.ResidentBytes, MachineSample.BusyShare(machineStart, MachineSample.Read()));
+        var busiest = threadsStart is null ? "n/a" : ThreadSample.Busiest(threadsStart, ThreadSample.Read(server!.Id));
+        return RampRow.Merge(rooms, reports, serverCores, serverEnd.ResidentBytes, MachineSample.BusyShare(machineStart, MachineSample.Read())) with { BusiestThread = busiest };
     }
 
     /// <summary><paramref name="delivering"/>: the largest step that lost nothing beyond the goal, whose CPU bought every delivery it counts.</summary>
     private static void Report(RampRow? held, RampRow? last, RampRow? delivering)
     {
         Console.WriteLine("  (p50/p99/max: one-way latency from the sender's stamp to the receiver's socket thread; loss: stream updates missing between the first and last of each sender;");
-        Console.WriteLine("   server CPU: all threads of the server process, as a share of one core; KB/s: per client, IPv4 and UDP headers included; dgrams/s: datagrams down per client; driver CPU: all driver processes)");
+        Console.WriteLine("   server CPU: all threads of the server process, as a share of one core; KB/s: per client, IPv4 and UDP headers included; dgrams/s: datagrams down per client; driver CPU: all driver processes;");
+        Console.WriteLine("   busiest thread: the server's thread that used the most CPU, so a limit of one thread shows as a figure near 100 %)");
         // A step that loses updates spends its CPU on queues and retries rather than deliveries, so it is no basis.
         if (delivering is { ServerMsPer1000: > 0 } basis && !double.IsNaN(basis.ServerMsPer1000))
         {
