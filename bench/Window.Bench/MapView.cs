@@ -14,10 +14,11 @@ internal static class MapView
     /// <summary>Quality "Medium": no sun shadows, which the raw loop does not draw either.</summary>
     private const int NoShadowsLevel = 2;
 
-    public static EngineContext Build(string map, int width, int height)
+    /// <summary>The view on a <paramref name="width"/> × <paramref name="height"/> logical screen, windowed or full screen.</summary>
+    public static EngineContext Build(string map, int width, int height, bool fullScreen = false)
     {
         var context = new EngineContext("bench " + map);
-        context.Screen.SetResolution(width, height, false);
+        context.Screen.SetResolution(width, height, fullScreen);
         context.Screen.TargetFrameRate = 0;
         context.Quality.SetLevel(NoShadowsLevel);
         MapLibrary.RegisterScenes(context);

@@ -9,6 +9,7 @@ using Dravik.Window.Bench;
 const int Width = 1280, Height = 720;
 const double PhaseSeconds = 3;
 const double Goal = 0.8;
+const int LetterboxedHeight = 600;
 
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -28,6 +29,8 @@ if (args is ["shadows"])
 Console.WriteLine($"Window.Bench: frames per second of the engine's window host against a raw Raylib-cs loop that draws what");
 Console.WriteLine($"the same camera sees with the same meshes, textures, lit shader and instancing, straight into a {Width}x{Height}");
 Console.WriteLine("window (the host draws straight into it too, as the window is its logical screen); sun shadows off on both sides.");
+Console.WriteLine($"The letterboxed case is a full screen of {Width}x{LetterboxedHeight} on the {Width}x{Height} display: both sides draw through a");
+Console.WriteLine("viewport between black bars (the host in place, no off-screen picture).");
 Console.WriteLine("drawn: mesh renderers the engine drew / the raw loop drew, per frame.");
 Console.WriteLine($"load at start: {File.ReadAllText("/proc/loadavg").Trim()}");
 List<(string Name, Func<EngineContext> Build)> cases =
@@ -38,24 +41,7 @@ List<(string Name, Func<EngineContext> Build)> cases =
 
 Console.WriteLine($"{"case",-34} {"engine fps",11} {"raw fps",9} {"ratio",7} {"drawn",11} {"bytes/frame",12}");
 var lowest = (Ratio: double.MaxValue, Name: "");
-foreach (var (name, build) in cases)
-{
-    var context = build();
-    using var host = new WindowHost(context, options);
-    host.RunFrames(30);
-    using var raw = new RawScene(context, Width, Height);
-    for (var i = 0; i < 30; i++) raw.Frame();
-    var engine = new Tally();
-    var baseline = new Tally();
-    for (var round = 0; round < 2; round++)
-    {
-        engine.Add(Measure(() => host.Step(1f / 60f)));
-        baseline.Add(Measure(raw.Frame));
-    }
-    var ratio = engine.Fps / baseline.Fps;
-    if (ratio < lowest.Ratio) lowest = (ratio, name);
-    Console.WriteLine($"{name,-34} {engine.Fps,11:F1} {baseline.Fps,9:F1} {ratio,7:F2} {$"{host.RenderersDrawn}/{raw.Drawn}",11} {engine.BytesPerFrame,12:F0}");
-}
+foreach (var (name, build) in cases) RunCase(name, build);
 
 // The GUI and canvas have no raw counterpart: their cost is the engine's own, measured against the same scene without them.
 {
@@ -78,9 +64,33 @@ foreach (var (name, build) in cases)
         + $"{frames.BytesPerFrame:F0} managed bytes per frame (both players, server and links included)");
 }
 
+// Last: under Xvfb no window opens in this process after a full-screen one has closed.
+RunCase($"{MapLibrary.MapNames[0]}, letterboxed", () => MapView.Build(MapLibrary.MapNames[0], Width, LetterboxedHeight, fullScreen: true));
+
 Console.WriteLine($"load at end: {File.ReadAllText("/proc/loadavg").Trim()}");
 Console.WriteLine($"render: lowest ratio {lowest.Ratio:F2} of raw, on {lowest.Name} (goal >= {Goal:F2})");
 return 0;
+
+void RunCase(string name, Func<EngineContext> build)
+{
+    var context = build();
+    using var host = new WindowHost(context, options);
+    host.RunFrames(30);
+    var screen = context.Screen;
+    if (!host.DrawsStraightToWindow) Console.WriteLine($"  ({name}: the host renders off-screen at scale {host.Letterbox.Scale:F2})");
+    using var raw = new RawScene(context, screen.Width, screen.Height, host.Letterbox.Place(0, 0, screen.Width, screen.Height));
+    for (var i = 0; i < 30; i++) raw.Frame();
+    var engine = new Tally();
+    var baseline = new Tally();
+    for (var round = 0; round < 2; round++)
+    {
+        engine.Add(Measure(() => host.Step(1f / 60f)));
+        baseline.Add(Measure(raw.Frame));
+    }
+    var ratio = engine.Fps / baseline.Fps;
+    if (ratio < lowest.Ratio) lowest = (ratio, name);
+    Console.WriteLine($"{name,-34} {engine.Fps,11:F1} {baseline.Fps,9:F1} {ratio,7:F2} {$"{host.RenderersDrawn}/{raw.Drawn}",11} {engine.BytesPerFrame,12:F0}");
+}
 
 static Phase Measure(Action frame)
 {

@@ -29,11 +29,14 @@ internal sealed unsafe class RawScene : IDisposable
     private readonly Matrix4x4 projection;
     private readonly Matrix4x4 view;
     private readonly (Vector3 Direction, Vector3 Light, Vector3 Ambient, Vector3 Eye, FogSettings Fog) scene;
+    private readonly (int X, int Y, int Width, int Height) place;
 
     private sealed record Group(Raylib_cs.Mesh Mesh, Raylib_cs.Texture2D Texture, Color Colour, Vector3 Emission, Engine.Rendering.Material? Look, Matrix4x4[] Poses);
 
-    public RawScene(EngineContext context, int width, int height)
+    /// <summary>The view of a <paramref name="width"/> × <paramref name="height"/> screen, drawn at <paramref name="place"/> in the window.</summary>
+    public RawScene(EngineContext context, int width, int height, (int X, int Y, int Width, int Height) place)
     {
+        this.place = place;
         var world = context.Rendering;
         var camera = world.MainCamera ?? throw new InvalidOperationException("the scene has no main camera");
         sky = (world.Cameras.FirstOrDefault(c => c.Clear == CameraClear.Colour)?.ClearColour ?? Engine.Maths.Colour.Black).ToRaylib();
@@ -69,8 +72,14 @@ internal sealed unsafe class RawScene : IDisposable
     public void Frame()
     {
         RL.BeginDrawing();
-        RL.ClearBackground(sky);
+        var bars = place != (0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (bars) RL.ClearBackground(Color.Black);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(place.X, place.Y, place.Width, place.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(place.X, place.Y, place.Width, place.Height);
+        RL.ClearBackground(sky);
+        Rlgl.DisableScissorTest();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
@@ -97,6 +106,7 @@ internal sealed unsafe class RawScene : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.EndDrawing();
     }
 

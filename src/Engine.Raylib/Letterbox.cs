@@ -24,6 +24,27 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, int Logical
     /// <summary>Where the logical screen lands in the window: x, y of the top-left corner, width, height.</summary>
     public (float X, float Y, float Width, float Height) Destination => (Offset.X, Offset.Y, LogicalWidth * Scale, LogicalHeight * Scale);
 
+    /// <summary>
+    /// True when the logical screen is drawn straight into its place in the window (viewport and scissor) rather than
+    /// rendered off-screen and scaled in: at a scale of 1 or less the place holds no more pixels than the logical
+    /// screen, so drawing there costs no more and saves the copy; at a larger scale the fewer logical pixels are
+    /// rendered once and the copy spreads them.
+    /// </summary>
+    public bool DrawsInPlace => Scale <= 1;
+
+    /// <summary>
+    /// A rectangle of logical pixels as whole window pixels. The bars are equal, so the mapping holds for a top-left
+    /// origin (scissors, GUI clips) and for a bottom-left one (GL viewports, camera rectangles) alike.
+    /// </summary>
+    public (int X, int Y, int Width, int Height) Place(float x, float y, float width, float height)
+    {
+        var left = (int)MathF.Round(Offset.X + x * Scale);
+        var near = (int)MathF.Round(Offset.Y + y * Scale);
+        var right = (int)MathF.Round(Offset.X + (x + width) * Scale);
+        var far = (int)MathF.Round(Offset.Y + (y + height) * Scale);
+        return (left, near, right - left, far - near);
+    }
+
     /// <summary>A window pixel (top-left origin) as a logical pixel (top-left origin); may lie outside the screen over a bar.</summary>
     public Vector2 WindowToLogical(Vector2 window) => (window - Offset) / Scale;
 

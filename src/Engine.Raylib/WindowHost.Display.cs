@@ -87,24 +87,25 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// True while the window is exactly the logical screen: the frame is drawn straight into the window's back buffer,
-    /// with no off-screen picture to copy.
+    /// True while the frame is drawn straight into the window's back buffer, at the logical screen's place in it (the
+    /// whole window when it is exactly the logical screen), with no off-screen picture to copy; see
+    /// <see cref="Letterbox.DrawsInPlace"/>.
     /// </summary>
-    public bool DrawsStraightToWindow => RL.GetScreenWidth() == Shown.Screen.Width && RL.GetScreenHeight() == Shown.Screen.Height;
+    public bool DrawsStraightToWindow => Letterbox.DrawsInPlace;
 
-    /// <summary>The frame into the window: straight when it fits exactly, else into the logical picture, scaled in after.</summary>
+    /// <summary>The frame into the window: in place when the scale allows, else into the logical picture, scaled in after.</summary>
     private void DrawFrame()
     {
         RL.BeginDrawing();
         var straight = DrawsStraightToWindow;
         if (straight)
         {
-            DrawLogicalScreen();
+            DrawInPlace();
         }
         else
         {
             RL.BeginTextureMode(target);
-            DrawLogicalScreen();
+            DrawLogicalScreen(Letterbox.Fit(target.Texture.Width, target.Texture.Height, target.Texture.Width, target.Texture.Height));
             RL.EndTextureMode();
             CopyPictureIntoWindow();
         }
@@ -112,11 +113,38 @@ public sealed partial class WindowHost
         RL.EndDrawing();
     }
 
-    private void DrawLogicalScreen()
+    private void DrawLogicalScreen(Letterbox placement)
     {
         var screen = Shown.Screen;
-        scene!.Draw(Shown, screen.Width, screen.Height);
-        DrawOverlays();
+        scene!.Draw(Shown, screen.Width, screen.Height, placement);
+        DrawOverlays(placement);
+    }
+
+    // The bars are cleared once; the picture is drawn through a viewport on its place with the logical screen's own
+    // flat projection, so cameras, labels, GUI and canvas keep drawing in logical pixels. The whole window is handed
+    // back after, as the next frame (or a screenshot) expects.
+    private void DrawInPlace()
+    {
+        var screen = Shown.Screen;
+        var placement = Letterbox;
+        if (placement.Offset != Vector2.Zero) RL.ClearBackground(Color.Black);
+        var (x, y, width, height) = placement.Place(0, 0, screen.Width, screen.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, width, height);
+        UseFlatProjection(screen.Width, screen.Height);
+        DrawLogicalScreen(placement);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+        UseFlatProjection(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private static void UseFlatProjection(int width, int height)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private void CopyPictureIntoWindow()
@@ -128,7 +156,7 @@ public sealed partial class WindowHost
         RL.DrawTexturePro(target.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0, Color.White);
     }
 
-    // Straight frames are read back from the window before it is shown; scaled ones from the logical picture. A shot
+    // Straight frames are read back from the window (bars and all) before it is shown; scaled ones from the logical picture. A shot
     // asked for by the stepped context while another is presented is of the window as it is seen.
     private void TakeScreenshots(bool straight)
     {

@@ -95,6 +95,34 @@ public sealed class GuiRenderTests : IDisposable
         Assert.Equal(1, menu.Clicks);
     }
 
+    [SkippableTheory]
+    // The logical screen's size against the display's, in full screen: bars above and below at scale 1, or shrunk.
+    [InlineData(0, -120)]
+    [InlineData(320, 180)]
+    public void A_full_screen_no_larger_than_the_display_is_drawn_in_its_place_bars_gui_and_canvas_where_the_letterbox_says(int wider, int taller)
+    {
+        Skip.IfNot(WindowDisplay.Available, WindowDisplay.MissingReason);
+        var (context, _) = MenuScene();
+        context.Scene.Find("eye")!.Get<Camera>()!.ClearColour = Colour.Blue;
+        using var host = new WindowHost(context, new WindowHostOptions { Audio = false });
+        host.RunFrames(2);
+        var display = context.Screen.Display;
+        context.Screen.SetResolution(display.Width + wider, display.Height + taller, true);
+        host.RunFrames(3);
+        Assert.True(host.DrawsStraightToWindow, $"scale {host.Letterbox.Scale} should draw in place");
+        var shot = shots.Capture(host, $"in-place-{wider}x{taller}.png");
+
+        var box = host.Letterbox;
+        var (left, top, width, height) = box.Place(0, 0, context.Screen.Width, context.Screen.Height);
+        if (top > 0) Screenshot.AssertNear(new Pixel(0, 0, 0), shot.At(left + width / 2, top / 2), 2, "bar above");
+        Screenshot.AssertNear(new Pixel(0, 0, 255), shot.At(left + width / 2, top + height / 2), 4, "picture");
+        var badge = box.LogicalToWindow(new Vector2(context.Screen.Width - 50, context.Screen.Height - 50));
+        Screenshot.AssertNear(new Pixel(0, 255, 0), shot.At((int)badge.X, (int)badge.Y), 4, "canvas image");
+        var button = InWindow(ButtonRect);
+        var buttonFill = box.LogicalToWindow(new Vector2(button.X + 8, button.Centre.Y));
+        Screenshot.AssertNear(new Pixel(64, 69, 79), shot.At((int)buttonFill.X, (int)buttonFill.Y), 6, "button");
+    }
+
     [SkippableFact]
     public void A_missing_font_falls_back_to_the_built_in_font_with_one_warning()
     {

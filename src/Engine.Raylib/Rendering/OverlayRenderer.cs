@@ -14,11 +14,14 @@ internal sealed class OverlayRenderer(GpuTextureCache textures, FontCache fonts)
     private GuiRect scissor;
     private bool scissorOn;
     private int width, height;
+    private Letterbox placement;
 
-    public void Begin(int screenWidth, int screenHeight)
+    /// <summary>Starts the lists of a logical screen drawn at <paramref name="place"/> in the target; clips follow it there.</summary>
+    public void Begin(int screenWidth, int screenHeight, Letterbox place)
     {
         width = screenWidth;
         height = screenHeight;
+        placement = place;
         scissorOn = false;
     }
 
@@ -110,7 +113,8 @@ internal sealed class OverlayRenderer(GpuTextureCache textures, FontCache fonts)
         }
         var snapped = new GuiRect(MathF.Floor(visible.X), MathF.Floor(visible.Y), MathF.Ceiling(visible.XMax) - MathF.Floor(visible.X), MathF.Ceiling(visible.YMax) - MathF.Floor(visible.Y));
         if (scissorOn && snapped == scissor) return true;
-        RL.BeginScissorMode((int)snapped.X, (int)snapped.Y, (int)snapped.Width, (int)snapped.Height);
+        var (x, y, w, h) = placement.Place(snapped.X, snapped.Y, snapped.Width, snapped.Height);
+        RL.BeginScissorMode(x, y, w, h);
         scissor = snapped;
         scissorOn = true;
         return true;

@@ -45,7 +45,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers drawn in the last frame (for diagnostics and benchmarks).</summary>
     public int DrawnLastFrame { get; private set; }
 
-    public void Draw(EngineContext context, int width, int height)
+    /// <summary>
+    /// Draws every camera's view of a <paramref name="width"/> × <paramref name="height"/> logical screen at
+    /// <paramref name="placement"/> in the target (the identity fit when the target is the logical screen itself).
+    /// </summary>
+    public void Draw(EngineContext context, int width, int height, Letterbox placement)
     {
         var world = context.Rendering;
         DrawnLastFrame = 0;
@@ -54,15 +58,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         shadow = shadows.Draw(world, world.MainCamera, context.Quality.Shadows);
-        for (var i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height);
-        Rlgl.Viewport(0, 0, width, height);
+        for (var i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], width, height, placement);
+        var (screenX, screenY, screenWidth, screenHeight) = placement.Place(0, 0, width, height);
+        Rlgl.Viewport(screenX, screenY, screenWidth, screenHeight);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();
         DrawLabels(world);
     }
 
-    private void DrawCamera(RenderWorld world, Camera camera, int width, int height)
+    private void DrawCamera(RenderWorld world, Camera camera, int width, int height, Letterbox placement)
     {
         var rect = camera.PixelRect;
         int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
@@ -70,8 +75,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
+        var (placedX, placedY, placedWidth, placedHeight) = placement.Place(x, y, w, h);
+        Rlgl.Viewport(placedX, placedY, placedWidth, placedHeight);
+        Clear(camera, placedX, placedY, placedWidth, placedHeight);
         var projection = GlSpace.Perspective(camera.FieldOfView, w / (float)h, camera.Near, camera.Far);
         Rlgl.SetMatrixProjection(GlSpace.ForRaylib(projection));
         Rlgl.SetMatrixModelView(GlSpace.ForRaylib(GlSpace.View(camera.ViewMatrix)));
