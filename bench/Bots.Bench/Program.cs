@@ -42,7 +42,8 @@ Console.WriteLine($"own process. The room is filled with {botCount} Normal bots 
 Console.WriteLine("then hosted in the player's process as companions on its main loop (30 frames/s at most, one frame per window frame at");
 Console.WriteLine("most, each on its own UDP connection): the same room, so the difference is what hosting the bots costs the window.");
 Console.WriteLine($"Phases of {seconds:F0} s, uncapped and paced to the game's {GameFrameRate} frames/s; CPU shares are of one core: the main thread's,");
-Console.WriteLine("the main thread's inside bot frames, the whole process's.");
+Console.WriteLine("the main thread's inside bot frames, the whole process's. \"spun\" phases wait for each frame by spinning, as the window host");
+Console.WriteLine("did before it slept between frames: the match's CPU before and after that change.");
 Console.WriteLine($"load at start: {MachineLoad.Read()}");
 
 using var server = new ServerProcess(0, []);
@@ -73,12 +74,13 @@ void Phases(string what)
 {
     results.Add(WindowPhase.Run($"{what}, uncapped", host, meter, seconds, 0));
     results.Add(WindowPhase.Run($"{what}, {GameFrameRate} fps", host, meter, seconds, GameFrameRate));
+    results.Add(WindowPhase.Run($"{what}, {GameFrameRate} spun", host, meter, seconds, GameFrameRate, spin: true));
 }
 Phases("alone");
 
 bool Filled() => session.Players.Count == botCount + 1 && rc.otherPlayers.Count(o => o is { IsDestroyed: false }) >= botCount;
 const double JoinSeconds = 45;
-using (var elsewhere = new BotsProcess(port, Room, botCount, map, JoinSeconds + 2 * seconds + 6))
+using (var elsewhere = new BotsProcess(port, Room, botCount, map, JoinSeconds + 3 * seconds + 6))
 {
     Await($"{botCount} bots of the bot command", Filled, JoinSeconds);
     WindowPhase.Run("warm-up", host, meter, 3, GameFrameRate);

@@ -7,10 +7,13 @@ namespace Dravik.Bots.Bench;
 /// <summary>What one stretch of the windowed match measured.</summary>
 internal readonly record struct PhaseResult(string Name, double FramesPerSecond, double MainThreadShare, double BotShare, double ProcessShare, double BotFramesPerSecond);
 
-/// <summary>Runs the window host on real time for a stretch, uncapped or paced to a frame rate as the game paces itself.</summary>
+/// <summary>
+/// Runs the window host on real time for a stretch, uncapped or paced to a frame rate: by sleeping out each frame, as
+/// the game paces itself, or by spinning until the frame is due, as the host once did, to show what that cost.
+/// </summary>
 internal static class WindowPhase
 {
-    public static PhaseResult Run(string name, WindowHost host, BotFrameMeter bots, double seconds, int cap)
+    public static PhaseResult Run(string name, WindowHost host, BotFrameMeter bots, double seconds, int cap, bool spin = false)
     {
         var process = Process.GetCurrentProcess();
         process.Refresh();
@@ -27,7 +30,13 @@ internal static class WindowPhase
             last = now;
             frames++;
             if (cap <= 0) continue;
-            var wait = frames / (double)cap - clock.Elapsed.TotalSeconds;
+            var due = frames / (double)cap;
+            if (spin)
+            {
+                while (clock.Elapsed.TotalSeconds < due) Thread.SpinWait(64);
+                continue;
+            }
+            var wait = due - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
         var elapsed = clock.Elapsed.TotalSeconds;
