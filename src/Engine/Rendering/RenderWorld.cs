@@ -82,11 +82,19 @@ public sealed partial class RenderWorld
     internal void Remove(Camera camera) => cameras.Remove(camera);
     internal void CameraDepthChanged() => camerasUnsorted = true;
     internal void Add(MeshRenderer renderer) => renderers.Add(renderer);
-    internal void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
+    internal void Remove(MeshRenderer renderer) => RemoveFromEnd(renderers, renderer);
     internal void Add(Light light) => lights.Add(light);
-    internal void Remove(Light light) => lights.Remove(light);
+    internal void Remove(Light light) => RemoveFromEnd(lights, light);
     internal void Add(WorldLabel label) => labels.Add(label);
-    internal void Remove(WorldLabel label) => labels.Remove(label);
+    internal void Remove(WorldLabel label) => RemoveFromEnd(labels, label);
+
+    // What leaves is most often what came last (a shot's sparks, a muzzle flash's light), so the search starts at
+    // the end rather than walking the whole map's renderers; the order of the rest is kept.
+    private static void RemoveFromEnd<T>(List<T> list, T item) where T : class
+    {
+        var index = list.LastIndexOf(item);
+        if (index >= 0) list.RemoveAt(index);
+    }
 
     private void SortCameras()
     {
