@@ -8,6 +8,8 @@ namespace Dravik.Platform;
 // Remote calls by method name on a view.
 public sealed partial class NetworkSession
 {
+    // One delegate for every call handed to the runner, rather than a new one made from the method per call.
+    private Func<int, NetPlayer?>? findPlayer;
     internal void SendRemoteCall(NetworkView view, string method, RemoteTarget target, object?[] args)
     {
         if (view.ViewId == 0)
@@ -29,10 +31,13 @@ public sealed partial class NetworkSession
         using var scope = context.Enter();
         Tap?.RemoteCall(e);
         var info = new RemoteCallInfo(FindPlayer(e.SenderId));
-        void Run(NetworkView view) => RemoteCallRunner.Run(view, e.Method, e.Args, info, FindPlayer);
-        if (Views.Find(e.ViewId) is { } found) Run(found);
-        else HoldOrDrop(e.ViewId, $"remote call {LogText.Quote(e.Method)}", Run, LogLevel.Warning);
+        if (Views.Find(e.ViewId) is { } found) RemoteCallRunner.Run(found, e.Method, e.Args, info, findPlayer ??= FindPlayer);
+        else HoldOrDropCall(e, info);
     }
+
+    // Its own method, so the closure that keeps the call is made only for a call that has to wait, not for every one.
+    private void HoldOrDropCall(RemoteEvent e, RemoteCallInfo info) =>
+        HoldOrDrop(e.ViewId, $"remote call {LogText.Quote(e.Method)}", view => RemoteCallRunner.Run(view, e.Method, e.Args, info, findPlayer ??= FindPlayer), LogLevel.Warning);
 
     /// <summary>A delivery for a view this participant does not have: parked if it was held by a pause, else dropped with a line.</summary>
     private void HoldOrDrop(int viewId, string what, Action<NetworkView> delivery, LogLevel dropLevel)

@@ -46,11 +46,14 @@ public sealed partial class NetworkSession
         using var scope = context.Enter();
         // A recording replays what it holds as the newest state, so an overtaken one stays out of it.
         if (!packet.Late) Tap?.StreamReceived(packet);
-        void Apply(NetworkView view) => ApplyStream(view, packet);
-        if (Views.Find(packet.ViewId) is { } found) Apply(found);
-        // Streams in flight for an object just destroyed are normal, so their drops are only informational.
-        else HoldOrDrop(packet.ViewId, "state stream", Apply, LogLevel.Info);
+        if (Views.Find(packet.ViewId) is { } found) ApplyStream(found, packet);
+        else HoldOrDropStream(packet);
     }
+
+    // Its own method, so the closure that keeps the packet is made only for a packet that has to wait, not for every one.
+    // Streams in flight for an object just destroyed are normal, so their drops are only informational.
+    private void HoldOrDropStream(StreamPacket packet) =>
+        HoldOrDrop(packet.ViewId, "state stream", view => ApplyStream(view, packet), LogLevel.Info);
 
     private void ApplyStream(NetworkView view, StreamPacket packet)
     {
