@@ -27,6 +27,11 @@ public class ShotTargetTests
         Assert.Equal(20f, mark.Transform.Position.Z, 3);
         // The effect faces out of the surface, back toward the shooter, and is heard where it landed.
         Assert.Equal(-1f, mark.Transform.Forward.Z, 3);
+        // The hole lies flat on the wall, just in front of it.
+        var hole = mark.FindChild("Mark")!;
+        var points = hole.Get<MeshRenderer>()!.Mesh!.Vertices.Select(v => Vector3.Transform(v, hole.Transform.LocalToWorld)).ToList();
+        Assert.All(points, p => Assert.InRange(p.Z, 19.99f, 19.9999f));
+        Assert.InRange(points.Max(p => p.X) - points.Min(p => p.X), 0.03f, 0.06f);
         rig.Step();
         Assert.True(mark.Get<SoundSource>()!.IsPlaying);
     }

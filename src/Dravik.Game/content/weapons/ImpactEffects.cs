@@ -73,11 +73,13 @@ public static class ImpactEffects
             voice.Clip = SoundBank.Get(sound);
             voice.SpatialBlend = 1;
             root.Add<ImpactSound>();
-            // Lifted off the surface, so the two never fight for the same depth.
+            // A round hole, lifted off the surface so the two never fight for the same depth; its disc's axis turned
+            // onto the surface's normal.
             var hole = root.CreateChild("Mark");
             hole.Transform.LocalPosition = new Vector3(0, 0, 0.004f);
+            hole.Transform.LocalRotation = Angles.FromEuler(90, 0, 0);
             var holeRenderer = hole.Add<MeshRenderer>();
-            holeRenderer.Mesh = WeaponPalette.Box(new Vector3(0.045f, 0.045f, 0.004f));
+            holeRenderer.Mesh = WeaponPalette.Cylinder(0.0225f, 0.004f);
             holeRenderer.SharedMaterial = mark;
             holeRenderer.CastsShadows = false;
             burst(root);
