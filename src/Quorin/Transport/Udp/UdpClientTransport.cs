@@ -93,7 +93,7 @@ public sealed class UdpClientTransport : IClientTransport
         }
         try
         {
-            peer = manager.Connect(toHost, toPort, UdpOptions.ConnectionKey);
+            peer = manager.Connect(new System.Net.IPEndPoint(ServerAddress.Resolve(toHost), toPort), UdpOptions.ConnectionKey);
         }
         catch (Exception ex) when (ex is SocketException or ArgumentException or FormatException)
         {
