@@ -46,15 +46,19 @@ internal sealed class CanvasPainter(EngineContext context, GuiDrawList list)
             return;
         }
         if (text.Text.Length == 0 || text.Colour.A <= 0 || !Place(text, out var rect, out var rotation, out var pivot)) return;
-        var resolved = context.RichTextCache.Get(text.Text, text.RichText);
         var scale = text.Rect.Transform.LossyScale.Y;
         var size = Math.Max(1, (int)MathF.Round(text.FontSize * scale));
         var look = new TextLook(text.Font ?? FontHandle.Default, size, text.FontStyle, text.Colour);
+        var wrap = text.HorizontalOverflow == UiHorizontalOverflow.Wrap;
+        var laid = text.Layout ??= new CanvasTextLayout();
+        var layout = context.TextLayout;
+        if (!laid.Holds(text.Text, text.RichText, look, rect, text.Alignment, wrap, layout.Measurer))
+            laid.Lay(layout, context.RichTextCache.Get(text.Text, text.RichText), text.Text, text.RichText, look, rect, text.Alignment, wrap);
         var spans = list.SpanBuffer;
         var first = spans.Count;
-        context.TextLayout.Place(resolved, look, rect, text.Alignment, text.HorizontalOverflow == UiHorizontalOverflow.Wrap, spans);
+        spans.AddRange(laid.Spans);
         var clip = text.VerticalOverflow == UiVerticalOverflow.Truncate ? ScreenClip.Intersect(rect) : ScreenClip;
-        list.Add(new GuiDrawCommand(GuiDrawKind.Text, rect, clip, text.Colour, null, default, default, resolved.Plain, first,
+        list.Add(new GuiDrawCommand(GuiDrawKind.Text, rect, clip, text.Colour, null, default, default, laid.Plain, first,
             spans.Count - first, size, text.Alignment, rotation, pivot));
     }
 

@@ -26,6 +26,9 @@ public sealed class UiText : UiGraphic
 {
     private int fontSize = 14;
 
+    /// <summary>The painter's last layout of this text, kept with it so it goes when the text does.</summary>
+    internal CanvasTextLayout? Layout { get; set; }
+
     /// <summary>Text shown; null is logged once and drawn as empty.</summary>
     public string? Text { get; set; } = "";
     /// <summary>Typeface; null uses <see cref="FontHandle.Default"/>.</summary>

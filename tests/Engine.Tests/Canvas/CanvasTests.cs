@@ -133,6 +133,36 @@ public class CanvasTests
         Assert.Equal(2, context.Log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
 
+    [Fact]
+    public void A_text_kept_from_frame_to_frame_follows_each_change_of_its_string_place_colour_and_size()
+    {
+        var (context, canvas) = NewCanvas(800, 600, 1);
+        var text = canvas.CreateChild("Ammo").Add<UiText>();
+        text.Rect.SizeDelta = new Vector2(200, 50);
+        text.Rect.Anchor = Vector2.Zero;
+        text.Rect.Pivot = Vector2.Zero;
+        text.Rect.Position = new Vector2(10, 10);
+        text.Alignment = GuiAlignment.LowerLeft;
+        text.Text = "30 / 90";
+        GuiTextSpan Drawn()
+        {
+            context.StepFrame(0.016f);
+            var list = context.Canvases.DrawList;
+            return list.SpansOf(list.Commands.Single(c => c.Kind == GuiDrawKind.Text)).Single();
+        }
+        var first = Drawn();
+        Assert.Equal(first, Drawn());
+
+        text.Text = "29 / 90";
+        Assert.Equal("29 / 90", Drawn().Chars.ToString());
+        text.Rect.Position = new Vector2(10, 110);
+        Assert.Equal(first.Position.Y - 100, Drawn().Position.Y, 3);
+        text.Colour = Colour.Red;
+        Assert.Equal(Colour.Red, Drawn().Colour);
+        text.FontSize = 28;
+        Assert.Equal(28, Drawn().FontSize);
+    }
+
     private static (EngineContext, SceneObject) NewCanvas(int width, int height, float scale)
     {
         var context = new EngineContext("canvas test");
