@@ -103,12 +103,7 @@ public sealed partial class PhysicsWorld
 
     private static void LeaveGroup(Collider collider)
     {
-        var members = collider.Group!.MemberList;
-        var index = collider.GroupIndex;
-        var last = members[^1];
-        members[index] = last;
-        last.GroupIndex = index;
-        members.RemoveAt(members.Count - 1);
+        SwapRemoval.At(collider.Group!.MemberList, collider.GroupIndex, static (moved, index) => moved.GroupIndex = index);
         collider.Group = null;
         collider.GroupIndex = -1;
     }

@@ -83,11 +83,7 @@ public sealed partial class PhysicsWorld
             listening.Add(collider);
             return;
         }
-        var index = collider.ListeningIndex;
-        var last = listening[^1];
-        listening[index] = last;
-        last.ListeningIndex = index;
-        listening.RemoveAt(listening.Count - 1);
+        SwapRemoval.At(listening, collider.ListeningIndex, static (moved, index) => moved.ListeningIndex = index);
         collider.ListeningIndex = -1;
     }
 

@@ -46,11 +46,7 @@ public sealed partial class PhysicsWorld
         if (collider.World != this) return;
         if (collider.Group is null) LeaveBroadPhase(collider);
         else LeaveGroup(collider);
-        var index = collider.WorldIndex;
-        var last = colliders[^1];
-        colliders[index] = last;
-        last.WorldIndex = index;
-        colliders.RemoveAt(colliders.Count - 1);
+        SwapRemoval.At(colliders, collider.WorldIndex, static (moved, index) => moved.WorldIndex = index);
         collider.World = null;
         collider.WorldIndex = -1;
         UpdateListening(collider);

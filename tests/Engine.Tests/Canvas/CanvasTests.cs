@@ -106,13 +106,8 @@ public class CanvasTests
     public void Texts_fill_and_bad_input()
     {
         var (context, canvas) = NewCanvas(800, 600, 1);
-        var text = canvas.CreateChild("HPText").Add<UiText>();
-        text.Rect.SizeDelta = new Vector2(100, 50);
-        text.Rect.Anchor = Vector2.Zero;
-        text.Rect.Pivot = Vector2.Zero;
-        text.Rect.Position = new Vector2(10, 10);
+        var text = LowerLeftText(canvas, "HPText", new Vector2(100, 50));
         text.FontSize = 22;
-        text.Alignment = GuiAlignment.LowerLeft;
         text.Text = "<color=#FF0000>100</color> HP";
         var bar = canvas.CreateChild("Bar").Add<UiImage>();
         bar.Rect.SizeDelta = new Vector2(200, 10);
@@ -137,12 +132,7 @@ public class CanvasTests
     public void A_text_kept_from_frame_to_frame_follows_each_change_of_its_string_place_colour_and_size()
     {
         var (context, canvas) = NewCanvas(800, 600, 1);
-        var text = canvas.CreateChild("Ammo").Add<UiText>();
-        text.Rect.SizeDelta = new Vector2(200, 50);
-        text.Rect.Anchor = Vector2.Zero;
-        text.Rect.Pivot = Vector2.Zero;
-        text.Rect.Position = new Vector2(10, 10);
-        text.Alignment = GuiAlignment.LowerLeft;
+        var text = LowerLeftText(canvas, "Ammo", new Vector2(200, 50));
         text.Text = "30 / 90";
         GuiTextSpan Drawn()
         {
@@ -161,6 +151,18 @@ public class CanvasTests
         Assert.Equal(Colour.Red, Drawn().Colour);
         text.FontSize = 28;
         Assert.Equal(28, Drawn().FontSize);
+    }
+
+    /// <summary>A text in a box of <paramref name="size"/> 10 units in from the bottom-left corner, aligned to it.</summary>
+    private static UiText LowerLeftText(SceneObject canvas, string name, Vector2 size)
+    {
+        var text = canvas.CreateChild(name).Add<UiText>();
+        text.Rect.SizeDelta = size;
+        text.Rect.Anchor = Vector2.Zero;
+        text.Rect.Pivot = Vector2.Zero;
+        text.Rect.Position = new Vector2(10, 10);
+        text.Alignment = GuiAlignment.LowerLeft;
+        return text;
     }
 
     private static (EngineContext, SceneObject) NewCanvas(int width, int height, float scale)
