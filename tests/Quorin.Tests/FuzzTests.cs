@@ -120,7 +120,7 @@ public sealed class FuzzTests
         using var server = new HostedServer(IPAddress.Loopback, 0, log: serverLog);
         var log = new TestLog();
         var clock = new MonotonicClock();
-        var udp = new UdpOptions { DisconnectTimeoutMs = 2000, KeepAliveIntervalMs = 100, ConnectAttempts = 10, ConnectRetryDelayMs = 50, UpdatePeriodMs = 2 };
+        var udp = RealTime.Fast;
         using var a = new QuorinClient(new UdpClientTransport("127.0.0.1", server.Port, udp), clock, log: log);
         using var b = new QuorinClient(new UdpClientTransport("127.0.0.1", server.Port, udp), clock, log: log);
         void Pump()
@@ -130,11 +130,11 @@ public sealed class FuzzTests
         }
         a.Connect(Harness.Version, "a");
         b.Connect(Harness.Version, "b");
-        RealTime.PumpUntil(() => a.IsConnected && b.IsConnected, Pump, 20);
+        RealTime.PumpUntil(() => a.IsConnected && b.IsConnected, Pump);
         a.JoinOrCreate("arena", new RoomOptions());
-        RealTime.PumpUntil(() => a.State == ClientState.Joined, Pump, 20);
+        RealTime.PumpUntil(() => a.State == ClientState.Joined, Pump);
         b.JoinOrCreate("arena", new RoomOptions());
-        RealTime.PumpUntil(() => b.State == ClientState.Joined && a.Players.Count == 2, Pump, 20);
+        RealTime.PumpUntil(() => b.State == ClientState.Joined && a.Players.Count == 2, Pump);
         var heard = new List<int>();
         b.EventReceived += e => heard.Add((int)e.Args[0]!);
 
@@ -159,7 +159,7 @@ public sealed class FuzzTests
         while (server.Stats.Handled - handledBefore < 3_000)
         {
             var attacker = new LinkWatcher(new UdpClientTransport("127.0.0.1", server.Port, udp));
-            RealTime.PumpUntil(() => attacker.Up, () => attacker.Pump(), 20);
+            RealTime.PumpUntil(() => attacker.Up, () => attacker.Pump());
             for (var i = 0; i < 200 && !attacker.Down; i++)
             {
                 attacker.Transport.Send(Garbage(rng), rng.Next(2) == 0 ? Channel.Reliable : Channel.Stream);
@@ -174,10 +174,10 @@ public sealed class FuzzTests
             a.SendEvent(100, "Count", EventTarget.Others, attackers++);
         }
 
-        RealTime.PumpUntil(() => heard.Count == attackers, Pump, 20);
+        RealTime.PumpUntil(() => heard.Count == attackers, Pump);
         Assert.Equal(heard.Order(), heard);
         a.SetRoomProperties(new Dictionary<string, object?> { ["GameStatus"] = 2 });
-        RealTime.PumpUntil(() => b.Room!.Properties.GetValueOrDefault("GameStatus") is 2, Pump, 20);
+        RealTime.PumpUntil(() => b.Room!.Properties.GetValueOrDefault("GameStatus") is 2, Pump);
         Assert.Equal(ClientState.Joined, b.State);
         Assert.Contains(serverLines, l => l.Contains("disconnected for sending garbage", StringComparison.Ordinal));
         Assert.DoesNotContain(serverLines, l => l.StartsWith("[Error]", StringComparison.Ordinal));

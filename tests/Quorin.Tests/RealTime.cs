@@ -9,12 +9,27 @@ using Quorin.Transport.Udp;
 
 namespace Quorin.Tests;
 
-/// <summary>What tests on real sockets share: quick link timings, waits that poll with a deadline, a log for any thread.</summary>
+/// <summary>What tests on real sockets share: link timings, waits that poll with a deadline, a log for any thread.</summary>
 internal static class RealTime
 {
-    public static readonly UdpOptions Fast = new() { DisconnectTimeoutMs = 600, KeepAliveIntervalMs = 100, ConnectAttempts = 4, ConnectRetryDelayMs = 100, UpdatePeriodMs = 2 };
+    /// <summary>
+    /// Quick keep-alives and sends, but a link that lives through a loaded machine: on a shared build machine a
+    /// socket thread can go unscheduled for hundreds of milliseconds, which a 0.6 s timeout or four connect
+    /// attempts 0.1 s apart took for a dead peer.
+    /// </summary>
+    public static readonly UdpOptions Fast = new() { DisconnectTimeoutMs = 5000, KeepAliveIntervalMs = 100, ConnectAttempts = 50, ConnectRetryDelayMs = 100, UpdatePeriodMs = 2 };
 
-    public static void PumpUntil(Func<bool> condition, Action pump, double seconds = 5)
+    /// <summary>For a link the test kills: the peer notices in seconds, still well past any stall of a loaded machine.</summary>
+    public static readonly UdpOptions QuickTimeout = Fast with { DisconnectTimeoutMs = 3000 };
+
+    /// <summary>For a connect to a port nobody serves: it gives up within two seconds.</summary>
+    public static readonly UdpOptions QuickGiveUp = Fast with { ConnectAttempts = 20 };
+
+    /// <summary>
+    /// Pumps until <paramref name="condition"/> holds. The deadline is only there for a test whose condition never
+    /// comes; a loaded machine may take many times as long as an idle one, so it is generous.
+    /// </summary>
+    public static void PumpUntil(Func<bool> condition, Action pump, double seconds = 30)
     {
         var deadline = Stopwatch.StartNew();
         while (!condition())

@@ -10,6 +10,7 @@ using Quorin.Transport.Udp;
 namespace Quorin.Tests;
 
 /// <summary>Limits that only real sockets show: what one datagram carries, what the UDP library writes to the log.</summary>
+[Collection(UdpLibraryLogCollection.Name)]
 public sealed class UdpLimitTests
 {
     [Fact]

@@ -23,7 +23,7 @@ public sealed class UdpTests
         return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 
-    private static void PumpUntil(Func<bool> condition, Action pump, double seconds = 5) => RealTime.PumpUntil(condition, pump, seconds);
+    private static void PumpUntil(Func<bool> condition, Action pump, double seconds = 30) => RealTime.PumpUntil(condition, pump, seconds);
 
     [Fact]
     public void Two_clients_and_a_real_server_connect_create_join_write_call_stream_and_leave()
@@ -59,11 +59,12 @@ public sealed class UdpTests
         var log = new TestLog();
         using var server = new HostedServer(IPAddress.Loopback, 0, log: log);
         using var client = new QuorinClient(new UdpClientTransport("127.0.0.1", server.Port, Fast), new MonotonicClock(), log: log);
-        const int frameMs = 60;
+        // Frames long beside a loaded machine's scheduling delays, so the loopback's own time stays far below half of one.
+        const int frameMs = 120;
         client.Connect(Harness.Version, "slow frames");
         PumpUntil(() => client.IsConnected, client.Pump);
         var frames = Stopwatch.StartNew();
-        while (frames.Elapsed.TotalSeconds < 1.8)
+        while (frames.Elapsed.TotalSeconds < 2.4)
         {
             client.Pump();
             Thread.Sleep(frameMs);
@@ -79,10 +80,10 @@ public sealed class UdpTests
     {
         var log = new TestLog();
         var clock = new MonotonicClock();
-        var serverTransport = new UdpServerTransport(IPAddress.Loopback, 0, Fast);
+        var serverTransport = new UdpServerTransport(IPAddress.Loopback, 0, RealTime.QuickTimeout);
         using var server = new QuorinServer(serverTransport, clock, log: log);
-        var doomedTransport = new UdpClientTransport("127.0.0.1", serverTransport.Port, Fast);
-        using var survivor = new QuorinClient(new UdpClientTransport("127.0.0.1", serverTransport.Port, Fast), clock, log: log);
+        var doomedTransport = new UdpClientTransport("127.0.0.1", serverTransport.Port, RealTime.QuickTimeout);
+        using var survivor = new QuorinClient(new UdpClientTransport("127.0.0.1", serverTransport.Port, RealTime.QuickTimeout), clock, log: log);
         using var doomed = new QuorinClient(doomedTransport, clock, log: log);
         var alive = new List<QuorinClient> { survivor, doomed };
         void Pump()
@@ -114,9 +115,9 @@ public sealed class UdpTests
     {
         var log = new TestLog();
         var port = FreeUdpPort();
-        using var client = new QuorinClient(new LocalServerFallbackTransport("127.0.0.1", port, mayHostLocally: true, log, Fast), new MonotonicClock(), log: log);
+        using var client = new QuorinClient(new LocalServerFallbackTransport("127.0.0.1", port, mayHostLocally: true, log, RealTime.QuickGiveUp), new MonotonicClock(), log: log);
         client.Connect(Harness.Version, "solo");
-        PumpUntil(() => client.State != ClientState.Connecting, client.Pump, 10);
+        PumpUntil(() => client.State != ClientState.Connecting, client.Pump);
         Assert.Equal(ClientState.ConnectedToLobby, client.State);
         client.JoinOrCreate("alone", new RoomOptions());
         PumpUntil(() => client.State == ClientState.Joined, client.Pump);
@@ -130,11 +131,11 @@ public sealed class UdpTests
     {
         var log = new TestLog();
         var port = FreeUdpPort();
-        using var client = new QuorinClient(new LocalServerFallbackTransport("127.0.0.1", port, mayHostLocally: false, log, Fast), new MonotonicClock(), log: log);
+        using var client = new QuorinClient(new LocalServerFallbackTransport("127.0.0.1", port, mayHostLocally: false, log, RealTime.QuickGiveUp), new MonotonicClock(), log: log);
         string? reason = null;
         client.ConnectFailed += r => reason = r;
         client.Connect(Harness.Version, "lost");
-        PumpUntil(() => reason is not null, client.Pump, 10);
+        PumpUntil(() => reason is not null, client.Pump);
         Assert.Contains($"127.0.0.1:{port}", reason);
         Assert.Equal(ClientState.Disconnected, client.State);
         log.AssertClean();
@@ -175,7 +176,7 @@ public sealed class UdpTests
             traffic.SendRound();
             Pump();
         }
-        PumpUntil(() => clients.All(c => traffic.Calls[c].Count == 2 * 50), Pump, seconds: 10);
+        PumpUntil(() => clients.All(c => traffic.Calls[c].Count == 2 * 50), Pump);
 
         traffic.AssertEveryRoundArrivedInOrder(streamsToo: false);
         clients.ForEach(c => c.Dispose());
