@@ -74,7 +74,8 @@ public sealed partial class RoomUI
         buyMenuText = BuildPrompt("BuyMenuText", "BuyMenuTextShadow", new HudTextLook(font, lineSize, hud, BottomCentre, BottomCentre, new(400, 50), GuiAlignment.MiddleCentre), "Buy Menu Text", shadow, new(w / 2, buyY), new(w / 2 + 1, buyY - 1));
         refillAmmoText = BuildPrompt("RefillAmmoText", "RefillAmmoTextShadow", new HudTextLook(font, lineSize, hud, BottomCentre, BottomCentre, new(400, 25), GuiAlignment.MiddleCentre), "Refill Ammo Text", shadow, new(w / 2, refillY), new(w / 2 + 1, refillY - 1));
 
-        recordingMark = OnCanvas(HudElements.Text(scene, "RecordingMark", new HudTextLook(font, 18, RecordingRed, TopLeft, TopLeft, new(600, 25), GuiAlignment.UpperLeft), ""), 10, h - 8);
+        // Below the chat and scoreboard buttons across the top-left corner, which would hide it.
+        recordingMark = OnCanvas(HudElements.Text(scene, "RecordingMark", new HudTextLook(font, 18, RecordingRed, TopLeft, TopLeft, new(600, 25), GuiAlignment.UpperLeft), ""), 10, h - RecordingMarkTop);
 
         sniperScope = OnCanvas(HudElements.Image(scene, "Sniper Scope", Centre, Centre, new(64, 64), null, Colour.White), w / 2, h / 2);
         sniperScope.Owner.Active = false;

@@ -8,6 +8,9 @@ public sealed partial class RoomUI
 {
     public const string RecordingText = "● REC";
 
+    /// <summary>How far below the screen's top edge the mark starts: clear of the buttons' row, which ends at 35.</summary>
+    public const int RecordingMarkTop = 40;
+
     private static readonly Colour RecordingRed = new(0.92f, 0.16f, 0.16f);
 
     private void RefreshRecordingMark()

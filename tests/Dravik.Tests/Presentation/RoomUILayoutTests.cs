@@ -24,6 +24,8 @@ public sealed class RoomUILayoutTests
         Assert.Equal(new Vector2(width / 2f, 100), At(c, "BuyMenuTextShadow/BuyMenuText"));
         Assert.Equal(new Vector2(width / 2f + 1, 99), At(c, "BuyMenuTextShadow"));
         Assert.Equal(new Vector2(10, height - 55), At(c, "RrespawnTimeTextShadow/RrespawnTimeText"));
+        // The chat and scoreboard buttons fill the top-left corner from 5 to 35 below the top edge.
+        Assert.True(height - At(c, "RecordingMark").Y >= 35, "the recording mark starts under the chat and scoreboard buttons");
         Assert.Equal(new Vector2(width / 2f, height / 2f + 156), At(c, "HitDetector 0"));
         Assert.Equal(new Vector2(width / 2f + 156, height / 2f), At(c, "HitDetector 3"));
         Assert.Equal(new Vector2(width - 235, 235), At(c, "Aim button background"));
