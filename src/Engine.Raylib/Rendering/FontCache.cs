@@ -17,13 +17,18 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>Characters rasterised: Latin-1 and Latin Extended-A, what names and chat lines here use.</summary>
     public const int LastCodepoint = 0x17F;
 
-    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, LastCodepoint - 159)];
+    /// <summary>The few symbols beyond those blocks that interfaces draw: bullet, ellipsis and the recording dot.</summary>
+    public static readonly int[] Symbols = [0x2022, 0x2026, 0x25CF];
+
+    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, LastCodepoint - 159), .. Symbols];
 
     /// <summary>A loaded face at one size, with the advance of every rasterised character at that size.</summary>
-    public sealed class Face(Font font, float[] advances, bool builtIn)
+    public sealed class Face(Font font, float[] advances, Dictionary<int, float> symbolAdvances, bool builtIn)
     {
         public Font Font { get; } = font;
-        public float[] Advances { get; } = advances;
+
+        /// <summary>The advance of <paramref name="c"/> at the font's base size; 0 where the font has no glyph for it.</summary>
+        public float Advance(char c) => c <= LastCodepoint ? advances[c] : symbolAdvances.GetValueOrDefault(c);
 
         /// <summary>True for raylib's own font, which is drawn scaled rather than at its exact size.</summary>
         public bool BuiltIn { get; } = builtIn;
@@ -59,7 +64,7 @@ internal sealed unsafe class FontCache : IDisposable
             return BuiltIn();
         }
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        face = new Face(font, AdvancesOf(font), builtIn: false);
+        face = NewFace(font, builtIn: false);
         faces[(style, pixels)] = face;
         return face;
     }
@@ -76,22 +81,23 @@ internal sealed unsafe class FontCache : IDisposable
     {
         if (builtIn is not null) return builtIn;
         var font = RL.GetFontDefault();
-        builtIn = new Face(font, AdvancesOf(font), builtIn: true);
+        builtIn = NewFace(font, builtIn: true);
         return builtIn;
     }
 
-    /// <summary>Advances at the font's base size, per codepoint up to <see cref="LastCodepoint"/>; 0 where the font has no glyph.</summary>
-    private static float[] AdvancesOf(Font font)
+    /// <summary>A face with the advances of its glyphs at the font's base size: the Latin blocks by codepoint, the symbols by name.</summary>
+    private static Face NewFace(Font font, bool builtIn)
     {
         var advances = new float[LastCodepoint + 1];
+        var symbolAdvances = new Dictionary<int, float>();
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var glyph = font.Glyphs[i];
-            if ((uint)glyph.Value > LastCodepoint) continue;
             var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
-            advances[glyph.Value] = advance;
+            if ((uint)glyph.Value <= LastCodepoint) advances[glyph.Value] = advance;
+            else if (Array.IndexOf(Symbols, glyph.Value) >= 0) symbolAdvances[glyph.Value] = advance;
         }
-        return advances;
+        return new Face(font, advances, symbolAdvances, builtIn);
     }
 
     public void Dispose()

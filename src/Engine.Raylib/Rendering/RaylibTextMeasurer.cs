@@ -13,8 +13,8 @@ internal sealed class RaylibTextMeasurer(FontCache fonts) : ITextMeasurer
         if (c is '\n' or '\r') return 0;
         var face = fonts.Get(fontSize, style);
         var baseSize = Math.Max(1, face.Font.BaseSize);
-        var advance = c <= FontCache.LastCodepoint ? face.Advances[c] : 0;
-        if (advance == 0) advance = face.Advances['?'];
+        var advance = face.Advance(c);
+        if (advance == 0) advance = face.Advance('?');
         var scale = fontSize / (float)baseSize;
         // Raylib's built-in font is drawn with one size / 10 of spacing between glyphs; layout must count it.
         return advance * scale + (face.BuiltIn ? fontSize / 10f : 0);
