@@ -134,7 +134,9 @@ public sealed class ViewTests
 
         b.ResumeDelivery();
         h.Step();
-        Assert.Equal(["One", "props:GameStatus", "new:Soldier", "Two"], order);
+        // The call and the merge travel on lanes of their own, so either may come first; the object follows both.
+        Assert.Equal(["One", "props:GameStatus"], order.Take(2).Order());
+        Assert.Equal(["new:Soldier", "Two"], order.Skip(2));
     }
 
     [Fact]

@@ -222,6 +222,7 @@ public sealed class WorkerTests
         a.SendStream(crate.ViewId, new byte[17]);
         h.Step();
 
-        Assert.Equal(2, h.Server.Stats.MessagesIn - datagrams);
+        // The soldier's calls share its lane, the property write has the property lane, the updates the stream.
+        Assert.Equal(3, h.Server.Stats.MessagesIn - datagrams);
     }
 }

@@ -47,7 +47,9 @@ public sealed partial class NetworkSession
             Views.Hold(viewId, delivery, what);
             return;
         }
-        var why = destroyedViews.Contains(viewId) ? "the view was destroyed" : "no such view";
-        context.Log.Write(dropLevel, $"{what} for view {viewId} dropped: {why}");
+        // One for an object just destroyed was in flight when its owner let it go (a hit on a soldier that respawned
+        // meanwhile, on a slow link): normal, so only informational.
+        var destroyed = destroyedViews.Contains(viewId);
+        context.Log.Write(destroyed ? LogLevel.Info : dropLevel, $"{what} for view {viewId} dropped: {(destroyed ? "the view was destroyed" : "no such view")}");
     }
 }

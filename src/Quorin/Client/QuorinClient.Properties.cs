@@ -1,4 +1,5 @@
 using Quorin.Protocol;
+using Quorin.Transport;
 
 namespace Quorin.Client;
 
@@ -38,7 +39,7 @@ public sealed partial class QuorinClient
         }
         propertySequence++;
         WriteLocally(RoomTable, Room.Table, changes);
-        SendEncoded();
+        SendEncoded(Channel.Properties);
         return true;
     }
 
@@ -63,7 +64,7 @@ public sealed partial class QuorinClient
         }
         propertySequence++;
         WriteLocally(playerId, player.Table, changes);
-        SendEncoded();
+        SendEncoded(Lanes.ForPlayerProperties(playerId));
         return true;
     }
 

@@ -43,7 +43,7 @@ public sealed partial class QuorinClient
         {
             return false;
         }
-        SendEncoded();
+        SendEncoded(Lanes.ForCalls(viewId));
         if (target == EventTarget.All)
         {
             EventReceived?.Invoke(new RemoteEvent(viewId, method, args, target, me.Id));

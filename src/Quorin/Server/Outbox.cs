@@ -17,12 +17,12 @@ internal interface IOutboxSender
 
 /// <summary>
 /// What the server sends one link within one tick: a batch per channel, each leaving as one datagram (more only
-/// when the MTU is full). While the link is congested its stream updates are held (newest per view) instead of sent;
+/// when the MTU is full), the control lane first so the other lanes' datagrams follow the control they came after. While the link is congested its stream updates are held (newest per view) instead of sent;
 /// reliable messages always go.
 /// </summary>
 internal sealed class Outbox(int link, ServerSettings settings)
 {
-    private readonly DatagramBatch reliable = new();
+    private readonly DatagramBatch[] lanes = [.. Enumerable.Range(0, Lanes.Count).Select(_ => new DatagramBatch())];
     private DatagramBatch stream = new();
     // Holds the tick's stream batch aside while held updates, which are older, leave ahead of it.
     private DatagramBatch spare = new();
@@ -43,7 +43,13 @@ internal sealed class Outbox(int link, ServerSettings settings)
 
     public void Add(ReadOnlySpan<byte> message, Channel channel, IOutboxSender sender)
     {
-        var batch = channel == Channel.Reliable ? reliable : stream;
+        var batch = channel == Channel.Stream ? stream : lanes[(int)channel];
+        // The other lanes' messages queued so far follow the control queued before them and precede this one: both
+        // leave now, in that order, so neither waits for a control message that came after it.
+        if (channel == Channel.Reliable && LanesWaiting())
+        {
+            SendControlThenLanes(sender);
+        }
         if (!batch.Fits(message.Length))
         {
             Send(batch, channel, sender);
@@ -67,10 +73,7 @@ internal sealed class Outbox(int link, ServerSettings settings)
     /// <summary>Sends the tick's batches; held updates go first once the link keeps up again.</summary>
     public void Flush(IOutboxSender sender)
     {
-        if (!reliable.IsEmpty)
-        {
-            Send(reliable, Channel.Reliable, sender);
-        }
+        SendControlThenLanes(sender);
         if (held is { Count: > 0 } h && !(congested ?? sender.IsCongested(link)))
         {
             (stream, spare) = (spare, stream);
@@ -97,11 +100,41 @@ internal sealed class Outbox(int link, ServerSettings settings)
     /// <summary>Forgets what waits; the link is gone.</summary>
     public void Discard()
     {
-        reliable.Clear();
+        foreach (var lane in lanes)
+        {
+            lane.Clear();
+        }
         stream.Clear();
         spare.Clear();
         held?.Release();
         congested = null;
+    }
+
+    private bool LanesWaiting()
+    {
+        for (var lane = (int)Channel.Properties; lane < lanes.Length; lane++)
+        {
+            if (!lanes[lane].IsEmpty)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void SendControlThenLanes(IOutboxSender sender)
+    {
+        if (!lanes[(int)Channel.Reliable].IsEmpty)
+        {
+            Send(lanes[(int)Channel.Reliable], Channel.Reliable, sender);
+        }
+        for (var lane = (int)Channel.Properties; lane < lanes.Length; lane++)
+        {
+            if (!lanes[lane].IsEmpty)
+            {
+                Send(lanes[lane], (Channel)lane, sender);
+            }
+        }
     }
 
     private void Send(DatagramBatch batch, Channel channel, IOutboxSender sender)

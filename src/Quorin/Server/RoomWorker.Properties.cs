@@ -1,4 +1,5 @@
 using Quorin.Protocol;
+using Quorin.Transport;
 
 namespace Quorin.Server;
 
@@ -28,7 +29,7 @@ internal sealed partial class RoomWorker
         {
             PublishListing(room);
         }
-        Broadcast(room, new RoomPropertiesChangedMessage(writer, m.Sequence, false, m.Properties));
+        Broadcast(room, new RoomPropertiesChangedMessage(writer, m.Sequence, false, m.Properties), channel: Channel.Properties);
     }
 
     private void OnSetPlayerProperties(ServerConnection c, SetPlayerPropertiesMessage m)
@@ -55,7 +56,7 @@ internal sealed partial class RoomWorker
             return;
         }
         Merge(target.Properties, m.Properties);
-        Broadcast(room, new PlayerPropertiesChangedMessage(writer, m.Sequence, false, m.PlayerId, m.Properties));
+        Broadcast(room, new PlayerPropertiesChangedMessage(writer, m.Sequence, false, m.PlayerId, m.Properties), channel: Lanes.ForPlayerProperties(m.PlayerId));
     }
 
     private void RefuseMerge(ServerConnection c, Message merge, ErrorCode code, string text)

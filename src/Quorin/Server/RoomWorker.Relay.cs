@@ -54,7 +54,7 @@ internal sealed partial class RoomWorker
         // The sender already ran an All call itself, so both targets go to the others only; the sender id is ours, never the client's.
         Writer.Reset();
         MessageCodec.AppendEventRelay(Writer, member.Id, view);
-        BroadcastWritten(c.Room!, member, Channel.Reliable);
+        BroadcastWritten(c.Room!, member, Lanes.ForCalls(view.ViewId));
     }
 
     private void OnInstantiate(ServerConnection c, InstantiateMessage m)

@@ -1,4 +1,5 @@
 using Quorin.Protocol;
+using Quorin.Transport;
 
 namespace Quorin.Server;
 
@@ -41,7 +42,7 @@ internal abstract partial class Worker
         }
         if (CorrectionFor(c, request) is { } correction)
         {
-            Send(c, correction);
+            Send(c, correction, correction is PlayerPropertiesChangedMessage p ? Lanes.ForPlayerProperties(p.PlayerId) : Channel.Properties);
         }
         Send(c, new ErrorMessage(code, text));
     }

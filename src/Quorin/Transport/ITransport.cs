@@ -1,13 +1,26 @@
 namespace Quorin.Transport;
 
-/// <summary>How a datagram travels.</summary>
+/// <summary>
+/// How a datagram travels. Every channel but <see cref="Stream"/> is a reliable lane: its datagrams arrive in the
+/// order they were sent on it, and never before the <see cref="Reliable"/> datagrams sent before them (nor those after
+/// everything sent before them), but they do not wait behind a lost datagram of another lane. See <see cref="Lanes"/>.
+/// </summary>
 public enum Channel : byte
 {
-    /// <summary>Reliable and ordered: control, properties, remote calls, instantiation.</summary>
+    /// <summary>Reliable and ordered, the lane the others follow: handshake, lobby, membership, instantiation, answers.</summary>
     Reliable = 0,
 
     /// <summary>Unreliable and sequenced: state streams and clock pings; stale packets may be dropped.</summary>
     Stream = 1,
+
+    /// <summary>Reliable and ordered among themselves: room property writes and merges.</summary>
+    Properties = 2,
+
+    /// <summary>The first of <see cref="Lanes.PlayerPropertyLanes"/> lanes for player property writes and merges, one chosen by the player; see <see cref="Lanes.ForPlayerProperties"/>.</summary>
+    PlayerProperties = 3,
+
+    /// <summary>The first of <see cref="Lanes.CallLanes"/> reliable lanes for remote calls, one chosen by the view; see <see cref="Lanes.ForCalls"/>.</summary>
+    Calls = PlayerProperties + Lanes.PlayerPropertyLanes,
 }
 
 /// <summary>Why a link went down.</summary>

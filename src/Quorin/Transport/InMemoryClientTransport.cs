@@ -56,7 +56,7 @@ public sealed class InMemoryClientTransport : IClientTransport
         link = server.Accept(this, conditions ?? network.DefaultConditions);
         network.Schedule(link, toServer: true, new Delivery(DeliveryKind.Up, link.Id, null, Channel.Reliable), Channel.Reliable);
         // The client hears it is connected once the server's acceptance could have come back.
-        link.LastReliableToClient = network.Clock.Now + 2 * link.Conditions.Latency;
+        link.LastToClient[(int)Channel.Reliable] = network.Clock.Now + 2 * link.Conditions.Latency;
         network.Schedule(link, toServer: false, new Delivery(DeliveryKind.Up, link.Id, null, Channel.Reliable), Channel.Reliable);
     }
 

@@ -61,16 +61,19 @@ public sealed class InMemoryNetwork
     {
         var c = link.Conditions;
         var now = Clock.Now;
-        if (channel == Channel.Reliable)
+        if (Lanes.IsReliable(channel))
         {
             var at = now + Delay(c);
+            // Each loss costs a resend, timed from the round trip as a real link's is.
             while (c.Loss > 0 && random.NextDouble() < c.Loss)
             {
                 at += 2 * c.Latency + 0.05;
             }
-            ref var last = ref toServer ? ref link.LastReliableToServer : ref link.LastReliableToClient;
-            at = Math.Max(at, last);
-            last = at;
+            // In order on its own lane, and never ahead of the control datagrams sent before it; a control datagram
+            // follows everything sent before it.
+            var lastOnLane = toServer ? link.LastToServer : link.LastToClient;
+            at = Math.Max(at, channel == Channel.Reliable ? lastOnLane.Max() : Math.Max(lastOnLane[(int)channel], lastOnLane[(int)Channel.Reliable]));
+            lastOnLane[(int)channel] = at;
             Deliver(link, toServer, delivery, at);
             return;
         }
@@ -126,8 +129,10 @@ internal sealed class InMemoryLink(int id, InMemoryServerTransport server, InMem
     public InMemoryServerTransport Server { get; } = server;
     public InMemoryClientTransport Client { get; } = client;
     public LinkConditions Conditions { get; } = conditions;
-    public double LastReliableToServer;
-    public double LastReliableToClient;
+
+    /// <summary>Per lane, when its latest datagram arrives at the server (or the client).</summary>
+    public double[] LastToServer { get; } = new double[Lanes.Count];
+    public double[] LastToClient { get; } = new double[Lanes.Count];
     public bool ServerSideOpen = true;
     public bool ClientSideOpen = true;
     public bool Severed;

@@ -42,7 +42,7 @@ public sealed class DeliveryPauseTests
                          .Select(l => l[(l.IndexOf(':', l.IndexOf(']')) + 2)..])];
 
     [Fact]
-    public void Calls_and_property_changes_held_during_a_scene_load_arrive_after_resume_in_their_order()
+    public void Calls_and_property_changes_held_during_a_scene_load_arrive_after_resume_each_in_its_order()
     {
         var (f, _) = JoinerPausedAfterTraffic();
         using var __ = f;
@@ -54,7 +54,10 @@ public sealed class DeliveryPauseTests
         });
         f.Sim.Step();
 
-        Assert.Equal(["Note a", "room GameStatus", "Note b", "player 1 Kills"], Delivered(f[1]));
+        // Calls and merges travel on lanes of their own: the calls keep their order, and every one arrives.
+        var delivered = Delivered(f[1]);
+        Assert.Equal(["Note a", "Note b", "player 1 Kills", "room GameStatus"], delivered.Order());
+        Assert.True(delivered.IndexOf("Note a") < delivered.IndexOf("Note b"));
         Assert.Equal(0, f[1].Network.RoomProperties.Get<int>("GameStatus"));
     }
 

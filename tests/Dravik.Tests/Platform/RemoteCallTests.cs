@@ -93,7 +93,6 @@ public sealed class RemoteCallTests
         var (f, _) = Room(2);
         using var __ = f;
         f.Expect(LogLevel.Warning, "remote call Ping for view 4242 dropped: no such view");
-        f.Expect(LogLevel.Warning, "dropped: the view was destroyed");
         var soldier = f[0].Do(() => Network.Instantiate(TestTemplates.Soldier, TestTemplates.Spawn, System.Numerics.Quaternion.Identity))!;
         var id = soldier.Get<NetworkView>()!.ViewId;
         f.Sim.RunFor(0.5);
@@ -105,7 +104,9 @@ public sealed class RemoteCallTests
         f.Sim.RunFor(0.5);
 
         Assert.Contains(FixtureLines(f[1]), l => l.Contains("view 4242", StringComparison.Ordinal));
-        Assert.Contains(FixtureLines(f[0]), l => l.Contains($"view {id} dropped: the view was destroyed", StringComparison.Ordinal));
+        // A call in flight for an object its owner just let go is normal: a line, but no warning.
+        Assert.Contains(SimulationFixture.Lines(f[0], LogLevel.Info), l => l.Contains($"view {id} dropped: the view was destroyed", StringComparison.Ordinal));
+        Assert.DoesNotContain(FixtureLines(f[0]), l => l.Contains("the view was destroyed", StringComparison.Ordinal));
     }
 
     [Fact]

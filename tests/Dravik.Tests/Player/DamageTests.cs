@@ -136,7 +136,7 @@ public sealed class DamageTests : IDisposable
     {
         // The master's link loses datagrams; with this seed its late copy of the victim comes in the same delivery
         // as the first hit on it.
-        using var lossy = new SoldierMatch(3, links: i => i == 0 ? new LinkConditions { Loss = 0.5 } : LinkConditions.Perfect, seed: 1);
+        using var lossy = new SoldierMatch(3, links: i => i == 0 ? new LinkConditions { Loss = 0.5 } : LinkConditions.Perfect, seed: 2);
         lossy.ChooseSides(Side.TeamA, Side.TeamB, Side.TeamA);
         lossy.Spawn(1, new Vector3(0, 0, -5));
         lossy[2].Do(() => Network.Instantiate(NetworkObjects.SoldierTemplateName, new Vector3(0, 0, 5), Quaternion.Identity));

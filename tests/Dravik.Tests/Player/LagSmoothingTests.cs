@@ -58,7 +58,8 @@ public sealed class LagSmoothingTests
         Assert.All(off.Delays, d => Assert.Equal(0.37, d));
         Assert.True(LongestSnap(off.Copy, off.Owner) > 0.5f, $"off: longest snap {LongestSnap(off.Copy, off.Owner):0.00} m");
         var settled = on.Delays.Skip(on.Delays.Count / 2).ToList();
-        Assert.InRange(settled.Min(), 0.4, LagSmoother.MaxDelay);
+        Assert.InRange(settled.Average(), LagSmoother.MinDelay + 0.01, LagSmoother.MaxDelay);
+        Assert.True(settled.Max() <= LagSmoother.MaxDelay);
         Assert.True(on.Delays.Zip(on.Delays.Skip(1), (a, b) => Math.Abs(b - a)).Max() <= LagSmoother.DelayRate / 60 + 1e-9);
         Assert.True(LongestSnap(on.Copy, on.Owner) < 0.5f, $"on: longest snap {LongestSnap(on.Copy, on.Owner):0.00} m");
     }

@@ -94,6 +94,8 @@ public sealed class UdpClientTransport : IClientTransport
         try
         {
             peer = manager.Connect(new System.Net.IPEndPoint(ServerAddress.Resolve(toHost), toPort), UdpOptions.ConnectionKey);
+            // Each link numbers its lanes from the start; nothing arrives on it before it is connected.
+            peer.Tag = new LaneFraming();
         }
         catch (Exception ex) when (ex is SocketException or ArgumentException or FormatException)
         {
@@ -135,9 +137,16 @@ public sealed class UdpClientTransport : IClientTransport
     /// <inheritdoc/>
     public void Send(ReadOnlySpan<byte> data, Channel channel)
     {
-        if (peer is { ConnectionState: ConnectionState.Connected } && UdpOptions.Fits(peer, data, channel))
+        if (peer is { ConnectionState: ConnectionState.Connected } p && UdpOptions.Fits(p, data, channel))
         {
-            peer.Send(data, UdpOptions.MethodFor(channel));
+            if (Lanes.IsReliable(channel) && p.Tag is LaneFraming lanes)
+            {
+                lanes.Sender.Send(data, channel, p, static (to, framed) => to.Send(framed, DeliveryMethod.ReliableUnordered));
+            }
+            else
+            {
+                p.Send(data, UdpOptions.MethodFor(channel));
+            }
             sentSinceFlush = true;
         }
     }
@@ -204,9 +213,21 @@ public sealed class UdpClientTransport : IClientTransport
     {
         var arrivedAt = arrivalClock.Now;
         var data = reader.GetRemainingBytesSpan();
+        if (!UdpOptions.IsFramed(deliveryMethod))
+        {
+            Queue(from, data, Channel.Stream, arrivedAt);
+        }
+        else if (from.Tag is LaneFraming lanes && !lanes.Receiver.Receive(data, (this, from, arrivedAt), static (s, d, lane) => s.Item1.Queue(s.from, d, lane, s.arrivedAt), out var problem))
+        {
+            UdpLibraryLog.Warn("udp lanes", $"UDP: a datagram from the server dropped: {problem}");
+        }
+    }
+
+    private void Queue(LiteNetPeer from, ReadOnlySpan<byte> data, Channel channel, double arrivedAt)
+    {
         var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, data.Length));
         data.CopyTo(buffer);
-        arrivals.Enqueue(new Arrival(ArrivalKind.Data, from, buffer, data.Length, UdpOptions.ChannelFor(deliveryMethod), default, arrivedAt));
+        arrivals.Enqueue(new Arrival(ArrivalKind.Data, from, buffer, data.Length, channel, default, arrivedAt));
     }
 
     private enum ArrivalKind : byte

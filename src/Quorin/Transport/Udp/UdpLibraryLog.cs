@@ -19,6 +19,9 @@ public static class UdpLibraryLog
     /// <summary>Called before any socket opens, so the library's first line already takes the route.</summary>
     internal static void EnsureInstalled() => GC.KeepAlive(Installed);
 
+    /// <summary>A line of the transport's own, rate-limited per <paramref name="kind"/> as the library's are.</summary>
+    internal static void Warn(string kind, string text) => Installed.Write(QuorinLogLevel.Warn, kind, text);
+
     private static Router Install()
     {
         var router = new Router();
@@ -44,6 +47,14 @@ public static class UdpLibraryLog
                 target = log;
                 limited = new RateLimitedLog(log, clock, Interval);
                 return previous;
+            }
+        }
+
+        public void Write(QuorinLogLevel level, string kind, string text)
+        {
+            lock (gate)
+            {
+                limited.Write(level, kind, text);
             }
         }
 

@@ -38,19 +38,20 @@ public sealed record UdpOptions
     }
 
     // Streams need no ordering from the library: a stream update carries its own sequence and the client keeps the
-    // newest per view, so the library's plain unreliable packets (one header byte, not four) serve them.
+    // newest per view, so the library's plain unreliable packets (one header byte, not four) serve them. Reliable
+    // lanes travel unordered and are put back in order per lane by our own framing, so no lane waits for another.
     internal static DeliveryMethod MethodFor(Channel channel) =>
-        channel == Channel.Reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable;
+        Lanes.IsReliable(channel) ? DeliveryMethod.ReliableUnordered : DeliveryMethod.Unreliable;
 
     /// <summary>
     /// Stream datagrams travel unfragmented; one larger than a packet would throw inside the library, so it is
     /// dropped as the network may drop any stream datagram. The service's payload limit keeps this from happening.
     /// </summary>
     internal static bool Fits(LiteNetPeer peer, ReadOnlySpan<byte> data, Channel channel) =>
-        channel == Channel.Reliable || data.Length <= peer.GetMaxSinglePacketSize(MethodFor(channel));
+        Lanes.IsReliable(channel) || data.Length <= peer.GetMaxSinglePacketSize(MethodFor(channel));
 
-    internal static Channel ChannelFor(DeliveryMethod method) =>
-        method == DeliveryMethod.ReliableOrdered ? Channel.Reliable : Channel.Stream;
+    /// <summary>True for what arrived by the library's reliable delivery, which carries a lane header.</summary>
+    internal static bool IsFramed(DeliveryMethod method) => method == DeliveryMethod.ReliableUnordered;
 
     internal static LinkDownReason ReasonFor(DisconnectReason reason) => reason switch
     {

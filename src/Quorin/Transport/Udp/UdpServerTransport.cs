@@ -17,6 +17,7 @@ public sealed class UdpServerTransport : IThreadedServerTransport
     private readonly ConcurrentQueue<Arrival> arrivals = new();
     // Links get ids of their own: the library reuses a peer's id once it is gone, and the server must not mistake a new link for an old one.
     private readonly ConcurrentDictionary<int, LiteNetPeer> peers = new();
+    private readonly ConcurrentDictionary<int, LaneFraming> lanes = new();
     private readonly Lock attaching = new();
     private readonly int maxConnections;
     private int lastLink;
@@ -36,10 +37,16 @@ public sealed class UdpServerTransport : IThreadedServerTransport
         events.ConnectionRequestEvent += OnConnectionRequest;
         events.PeerConnectedEvent += peer =>
         {
-            peer.Tag = Interlocked.Increment(ref lastLink);
+            var link = Interlocked.Increment(ref lastLink);
+            lanes[link] = new LaneFraming();
+            peer.Tag = link;
             Deliver(new Arrival(ArrivalKind.Up, peer, null, 0, default, default));
         };
-        events.PeerDisconnectedEvent += (peer, info) => Deliver(new Arrival(ArrivalKind.Down, peer, null, 0, default, info.Reason));
+        events.PeerDisconnectedEvent += (peer, info) =>
+        {
+            lanes.TryRemove(LinkOf(peer), out _);
+            Deliver(new Arrival(ArrivalKind.Down, peer, null, 0, default, info.Reason));
+        };
         events.NetworkReceiveEvent += OnNetworkReceive;
         manager = new LiteNetManager(events);
         options ??= new UdpOptions();
@@ -96,7 +103,7 @@ public sealed class UdpServerTransport : IThreadedServerTransport
 
     /// <inheritdoc/>
     /// <remarks>Reliable packets the library still holds for the link: unacknowledged ones and those waiting for room in its window.</remarks>
-    public int Backlog(int link) => peers.TryGetValue(link, out var peer) ? peer.GetPacketsCountInReliableQueue(ordered: true) : 0;
+    public int Backlog(int link) => peers.TryGetValue(link, out var peer) ? peer.GetPacketsCountInReliableQueue(ordered: false) : 0;
 
     private void Handle(ITransportSink sink, Arrival a)
     {
@@ -133,7 +140,14 @@ public sealed class UdpServerTransport : IThreadedServerTransport
     {
         if (peers.TryGetValue(link, out var peer) && UdpOptions.Fits(peer, data, channel))
         {
-            peer.Send(data, UdpOptions.MethodFor(channel));
+            if (Lanes.IsReliable(channel) && lanes.TryGetValue(link, out var framing))
+            {
+                framing.Sender.Send(data, channel, peer, static (to, framed) => to.Send(framed, DeliveryMethod.ReliableUnordered));
+            }
+            else
+            {
+                peer.Send(data, UdpOptions.MethodFor(channel));
+            }
             sentSinceFlush = true;
         }
     }
@@ -193,15 +207,29 @@ public sealed class UdpServerTransport : IThreadedServerTransport
     private void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
         var data = reader.GetRemainingBytesSpan();
+        if (!UdpOptions.IsFramed(deliveryMethod))
+        {
+            Take(peer, data, Channel.Stream);
+        }
+        else if (lanes.TryGetValue(LinkOf(peer), out var framing) && !framing.Receiver.Receive(data, (this, peer), static (s, d, lane) => s.Item1.Take(s.peer, d, lane), out var problem))
+        {
+            // Not our framing: the peer is not a Quorin client, and its link goes.
+            UdpLibraryLog.Warn("udp lanes", $"UDP: link {LinkOf(peer)} dropped: {problem}");
+            manager.DisconnectPeer(peer);
+        }
+    }
+
+    private void Take(LiteNetPeer peer, ReadOnlySpan<byte> data, Channel channel)
+    {
         if (attached is { } sink && peers.ContainsKey(LinkOf(peer)))
         {
             // The server copies what it keeps; the library's buffer is recycled once this returns.
-            sink.OnData(LinkOf(peer), data, UdpOptions.ChannelFor(deliveryMethod));
+            sink.OnData(LinkOf(peer), data, channel);
             return;
         }
         var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(1, data.Length));
         data.CopyTo(buffer);
-        Deliver(new Arrival(ArrivalKind.Data, peer, buffer, data.Length, UdpOptions.ChannelFor(deliveryMethod), default));
+        Deliver(new Arrival(ArrivalKind.Data, peer, buffer, data.Length, channel, default));
     }
 
     private enum ArrivalKind : byte
