@@ -135,8 +135,8 @@ public sealed class EffectRenderTests : IDisposable
 
         var seen = At(shot, camera, new Vector3(0.2f, 0.2f, 3));
         var wall = At(shot, camera, new Vector3(3, 0, 6));
-        // Ambient alone: 0.6 × 0.2; a cloud adds half the sun: 0.6 × (0.2 + 0.5).
+        // Ambient alone: 0.6 × 0.2; a cloud takes the whole sun as well: 0.6 × (0.2 + 1).
         Screenshot.AssertNear(new Pixel(31, 31, 31), wall, 3, "the wall, facing away from the sun");
-        Screenshot.AssertNear(scatters ? new Pixel(107, 107, 107) : new Pixel(31, 31, 31), seen, 4, "the sprite");
+        Screenshot.AssertNear(scatters ? new Pixel(184, 184, 184) : new Pixel(31, 31, 31), seen, 4, "the sprite");
     }
 }

@@ -8,7 +8,7 @@ namespace Dravik.Engine.Raylib;
 /// <summary>
 /// Lambert lighting from one directional light, a few point lights and ambient, material emission and optional
 /// linear fog; where the sun's shadow map says the light is blocked, the sun's share is taken away over a soft edge. Clouds
-/// (dust, smoke) take half of every light from any side instead. GLSL 330 core, which Mesa's software rasteriser runs.
+/// (dust, smoke) take every light from any side as a surface turned to it would. GLSL 330 core, which Mesa's software rasteriser runs.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -111,7 +111,7 @@ internal sealed class LitShader : IDisposable
             return mix(lit / float(samples), 1.0, smoothstep(0.8, 1.0, edge));
         }
 
-        // Point lights fade smoothly to nothing at their range; a cloud takes half of each whatever way it faces.
+        // Point lights fade smoothly to nothing at their range; a cloud takes each as a surface turned to it would.
         vec3 pointLight(vec3 n, bool cloud)
         {
             vec3 sum = vec3(0.0);
@@ -120,7 +120,7 @@ internal sealed class LitShader : IDisposable
                 vec3 toLight = pointPlaces[i].xyz - fragPosition;
                 float d = length(toLight);
                 float reach = clamp(1.0 - d / pointPlaces[i].w, 0.0, 1.0);
-                float facing = cloud ? 0.5 : max(dot(n, toLight / max(d, 0.0001)), 0.0);
+                float facing = cloud ? 1.0 : max(dot(n, toLight / max(d, 0.0001)), 0.0);
                 sum += pointColours[i] * reach * reach * facing;
             }
             return sum;
@@ -139,7 +139,7 @@ internal sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             // A cloud's shadow lookup leans toward the sun, the side its light comes in from.
             if (cloud) n = -lightDirection;
-            float diffuse = cloud ? 0.5 : max(dot(n, -lightDirection), 0.0);
+            float diffuse = cloud ? 1.0 : max(dot(n, -lightDirection), 0.0);
             if (diffuse > 0.0) diffuse *= sunlight(n);
             vec3 colour = base.rgb * (ambientColour + lightColour * diffuse + pointLight(n, cloud)) + emissionColour;
             if (fogColour.a > 0.0)

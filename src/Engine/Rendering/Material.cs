@@ -92,9 +92,10 @@ public sealed class Material
     }
 
     /// <summary>
-    /// Lit as a cloud of fine particles (dust, smoke, mist) rather than as a surface: half the sun and half of each point
-    /// light in reach, whichever way it faces, as such a cloud scatters light toward every viewer. For sprites that face
-    /// the camera, whose facing says nothing about the light; the sun's shadow still falls on it.
+    /// Lit as a cloud of fine particles (dust, smoke, mist) rather than as a surface: the sun and each point light in reach
+    /// as fully as a surface turned to them, whichever way it faces, as such a cloud scatters light toward every viewer and
+    /// so reads lighter than the ground it rises from. For sprites that face the camera, whose facing says nothing about
+    /// the light; the sun's shadow still falls on it.
     /// </summary>
     public bool Scatters
     {
