@@ -122,14 +122,17 @@ public sealed partial class QuorinClient
                 Forget(o);
                 Destroyed?.Invoke(o);
                 break;
-            case StreamArrival { Packet: var p } when Room is not null:
-                switch (streamSequences.Classify(p.SenderId, p.ViewId, p.Sequence))
-                {
-                    case StreamOrder.Newest: StreamReceived?.Invoke(p); break;
-                    // Still worth having: a copy that shows the past can place it between the states around it.
-                    case StreamOrder.Late: StreamReceived?.Invoke(p with { Late = true }); break;
-                }
-                break;
+        }
+    }
+
+    private void DeliverStream(StreamPacket p)
+    {
+        if (Room is null) return;
+        switch (streamSequences.Classify(p.SenderId, p.ViewId, p.Sequence))
+        {
+            case StreamOrder.Newest: StreamReceived?.Invoke(p); break;
+            // Still worth having: a copy that shows the past can place it between the states around it.
+            case StreamOrder.Late: StreamReceived?.Invoke(p with { Late = true }); break;
         }
     }
 

@@ -13,7 +13,7 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     private readonly IClientTransport transport;
     private readonly IClock clock;
     private readonly IQuorinLog log;
-    private readonly Queue<Message> inbound = new();
+    private readonly Queue<Inbound> inbound = new();
     private readonly List<Message> decoded = [];
     private readonly NetworkClock networkClock = new();
     private int pingsSent;
@@ -105,7 +105,7 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         {
             // The server could not read such a hello; the connect fails here, in the same way as an unreachable server.
             log.Write(QuorinLogLevel.Warn, $"connect refused locally: {problem}");
-            inbound.Enqueue(new LinkDownNotice(LinkDownReason.ConnectFailed, problem));
+            Hold(new LinkDownNotice(LinkDownReason.ConnectFailed, problem));
             return;
         }
         transport.Connect();
@@ -142,15 +142,16 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
         Flush();
         transport.Poll(this);
         AbandonOverdueHandshake();
-        while (!DeliveryPaused && inbound.TryDequeue(out var message))
+        while (!DeliveryPaused && inbound.TryDequeue(out var next))
         {
-            Deliver(message);
+            if (next.Stream is { } packet) DeliverStream(packet);
+            else Deliver(next.Message!);
         }
     }
 
-    void ITransportSink.OnLinkUp(int link) => inbound.Enqueue(new LinkUpNotice());
+    void ITransportSink.OnLinkUp(int link) => Hold(new LinkUpNotice());
 
-    void ITransportSink.OnLinkDown(int link, LinkDownReason reason, string detail) => inbound.Enqueue(new LinkDownNotice(reason, detail));
+    void ITransportSink.OnLinkDown(int link, LinkDownReason reason, string detail) => Hold(new LinkDownNotice(reason, detail));
 
     void ITransportSink.OnData(int link, ReadOnlySpan<byte> data, Channel channel)
     {
@@ -181,7 +182,7 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
                 break;
             case JoinedMessage joined:
                 // Cached objects follow the join as separate deliveries, so a pause in the joined handler holds them too.
-                inbound.Enqueue(joined);
+                Hold(joined);
                 EnqueueCached(joined.Objects);
                 break;
             case CachedObjectsMessage more:
@@ -189,11 +190,11 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
                 break;
             case StreamRelayMessage relay:
                 // Stamp and sequence are resolved on arrival, against the network time and sequences of this moment.
-                inbound.Enqueue(new StreamArrival(new StreamPacket(relay.ViewId, streamSequences.Extend(relay.Sender, relay.ViewId, relay.Sequence),
+                inbound.Enqueue(new Inbound(null, new StreamPacket(relay.ViewId, streamSequences.Extend(relay.Sender, relay.ViewId, relay.Sequence),
                     StreamStamp.Resolve(relay.SendStamp, NetworkTime), relay.Payload, relay.Sender)));
                 break;
             default:
-                inbound.Enqueue(message);
+                Hold(message);
                 break;
         }
     }
@@ -202,7 +203,7 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
     {
         foreach (var o in cached)
         {
-            inbound.Enqueue(new InstantiatedMessage(o));
+            Hold(new InstantiatedMessage(o));
         }
     }
 
@@ -289,5 +290,9 @@ public sealed partial class QuorinClient : ITransportSink, IDisposable
 
     private sealed record LinkDownNotice(LinkDownReason Reason, string Detail) : Message(0);
 
-    private sealed record StreamArrival(StreamPacket Packet) : Message(0);
+    private void Hold(Message message) => inbound.Enqueue(new Inbound(message, null));
+
+    // One held delivery: a message, or a stream update already stamped, which goes in the queue as it is rather than
+    // in a message of its own, as updates are by far the most frequent delivery.
+    private readonly record struct Inbound(Message? Message, StreamPacket? Stream);
 }
