@@ -34,6 +34,11 @@ internal sealed class BenchMatch : IDisposable
         });
     }
 
+    public Dravik.Simulation.Simulation Sim => sim;
+
+    /// <summary>The participant whose view a recording keeps: the room's first, its master.</summary>
+    public Participant Recorder => sim[0];
+
     /// <summary>Every participant's frame phases, counted only while <see cref="Run"/> measures.</summary>
     public PhaseMeter Meter { get; } = new();
 

@@ -4,13 +4,14 @@ using Dravik.Content.Maps;
 using Dravik.Match.Bench;
 using Dravik.Protocol;
 
-// Usage: dotnet run -c Release --project bench/Match.Bench [-- --seconds S] [--warm-up S] [--participants N] [--seed N] [--allocations] [Foundry|Harbor|TDM|FFA ...]
+// Usage: dotnet run -c Release --project bench/Match.Bench [-- --seconds S] [--warm-up S] [--participants N] [--seed N] [--allocations] [--record] [Foundry|Harbor|TDM|FFA ...]
 var seconds = 60.0;
 var warmUp = 5.0;
 var participants = 16;
 var seed = 7;
 var filters = new List<string>();
 var sampleAllocations = false;
+var record = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -20,6 +21,7 @@ for (var i = 0; i < args.Length; i++)
         case "--participants": participants = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--allocations": sampleAllocations = true; break;
+        case "--record": record = true; break;
         default: filters.Add(args[i]); break;
     }
 }
@@ -50,10 +52,12 @@ foreach (var match in cases)
     bench.Start();
     bench.WarmUp(warmUp);
     if (sampler is not null) sampler.Sampling = true;
+    if (record) RecordingCheck.Start(bench.Recorder);
     var result = bench.Run(seconds);
     if (sampler is not null) sampler.Sampling = false;
     results.Add(result);
     MatchReport.Print(result, bench.Meter);
+    if (record) RecordingCheck.Report(bench.Sim, bench.Recorder);
     if (sampler is not null) MatchReport.PrintAllocations(sampler.Heaviest(25));
 }
 

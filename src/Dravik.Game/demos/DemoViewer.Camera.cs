@@ -1,4 +1,5 @@
 using Dravik.Engine.Objects;
+using Dravik.Engine.Rendering;
 using Dravik.Match;
 using Dravik.Platform;
 using Dravik.Player;
@@ -13,6 +14,9 @@ public sealed partial class DemoViewer
     private PlayerNetwork? followed;
     private RotateMoveCamera? freeCamera;
 
+    // The followed soldier's own body, hidden while the camera sits in its head.
+    private readonly List<MeshRenderer> hidden = [];
+
     /// <summary>The player whose eyes the camera follows, or 0 while it flies freely.</summary>
     public int FollowedId => freeCamera is { Enabled: true } ? 0 : followedId;
 
@@ -20,7 +24,7 @@ public sealed partial class DemoViewer
     public void FollowPlayer(int playerId)
     {
         followedId = playerId;
-        followed = null;
+        Unfollow();
         if (freeCamera is not null) freeCamera.Enabled = false;
     }
 
@@ -39,7 +43,7 @@ public sealed partial class DemoViewer
         if (Match?.welcomeCamera is not { } camera) return;
         freeCamera ??= camera.Owner.Get<RotateMoveCamera>() ?? camera.Owner.Attach(new RotateMoveCamera { Camera = camera.Owner });
         freeCamera.Enabled = true;
-        followed = null;
+        Unfollow();
     }
 
     protected override void OnLateUpdate()
@@ -47,11 +51,32 @@ public sealed partial class DemoViewer
         if (Match is not { welcomeCamera: { } camera } match) return;
         if (!camera.Owner.Active) camera.Owner.Active = true;
         if (FollowedId == 0) return;
-        followed = followed is { IsDestroyed: false } ? followed : SoldierOf(FollowedId);
+        if (followed is not { IsDestroyed: false }) Follow(SoldierOf(FollowedId));
         if (followed?.playerWeapons?.playerCamera is not { } eyes) return;
         camera.Transform.SetPose(eyes.Position, eyes.Rotation);
         // What the HUD shows of rounds and balance was the recording player's alone.
         if (match.playedBackHud is { } hud && FollowedId != Playback?.Header.LocalPlayerId) match.playedBackHud = hud with { Armed = false };
+    }
+
+    private void Follow(PlayerNetwork? soldier)
+    {
+        Unfollow();
+        followed = soldier;
+        if (soldier is null) return;
+        foreach (var renderer in soldier.Owner.GetAllInChildren<MeshRenderer>())
+        {
+            if (!renderer.Enabled) continue;
+            renderer.Enabled = false;
+            hidden.Add(renderer);
+        }
+    }
+
+    private void Unfollow()
+    {
+        foreach (var renderer in hidden)
+            if (!renderer.IsDestroyed) renderer.Enabled = true;
+        hidden.Clear();
+        followed = null;
     }
 
     private PlayerNetwork? SoldierOf(int playerId) =>

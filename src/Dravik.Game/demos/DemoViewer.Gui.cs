@@ -5,20 +5,23 @@ using Dravik.Settings;
 
 namespace Dravik.Demos;
 
-// The strip along the top of a playback: where it stands, and a button for every control.
+// The strip of a playback, low on the screen above the HUD's bottom line (the top holds the round clock, the feed
+// and the chat buttons): where it stands, and a button for every control.
 public sealed partial class DemoViewer
 {
     private const int StripHeight = 64;
     private const int Button = 34;
+    private const int BottomLineHeight = 48;
 
     protected override void OnGuiPass()
     {
         if (Playback is not { } playback) return;
         Gui.Skin = GameSettings.Of(Context).guiSkin ?? Context.Gui.DefaultSkin;
-        var width = Context.Screen.Width;
-        Gui.Box(new GuiRect(0, 0, width, StripHeight), "");
-        Gui.Label(new GuiRect(10, 4, width - 20, 26), StatusLine(playback));
-        float x = 10, y = 30;
+        var (width, height) = (Context.Screen.Width, Context.Screen.Height);
+        var top = height - StripHeight - BottomLineHeight;
+        Gui.Box(new GuiRect(0, top, width, StripHeight), "");
+        Gui.Label(new GuiRect(10, top + 4, width - 20, 26), StatusLine(playback));
+        float x = 10, y = top + 30;
         bool Pressed(string text, float w)
         {
             var hit = Gui.Button(new GuiRect(x, y, w, Button - 6), text);

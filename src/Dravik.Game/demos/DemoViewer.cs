@@ -82,7 +82,7 @@ public sealed partial class DemoViewer : Component
         if (Playback is not { } playback) return;
         playback.Seek(playback.Index.Start + seconds);
         // A seek makes new copies of the soldiers: the camera takes up the one it followed.
-        followed = null;
+        Unfollow();
     }
 
     private void ApplyTimeScale() => Context.Clock.Scale = Paused ? 0 : Speed;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dravik.Demos;
+using Dravik.Engine.Inputs;
 using Dravik.Lobby;
 using Dravik.Player;
 using Dravik.Protocol;
@@ -99,6 +100,32 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(stoodAt, playback.At);
         Assert.Equal(playedThrough, Seen(viewer));
     }
+
+    [Fact]
+    public void The_camera_takes_the_eyes_of_the_player_followed_and_the_free_camera_flies_from_where_it_was()
+    {
+        var (viewer, _) = Replay();
+        f.RunFor(1);
+        var view = viewer.Do(() => MatchFixture.Rc(viewer).Owner.Get<DemoViewer>())!;
+        var camera = MatchFixture.Rc(viewer).welcomeCamera!.Transform;
+        Assert.Equal(1, view.FollowedId);
+        Assert.True(Vector3.Distance(Eyes(viewer, 1), camera.Position) < 0.01f, $"the camera at {camera.Position}, the eyes at {Eyes(viewer, 1)}");
+
+        viewer.Do(view.FollowNext);
+        f.RunFor(0.1);
+        Assert.Equal(2, view.FollowedId);
+        Assert.True(Vector3.Distance(Eyes(viewer, 2), camera.Position) < 0.01f, $"the camera at {camera.Position}, the eyes at {Eyes(viewer, 2)}");
+
+        viewer.Do(view.UseFreeCamera);
+        var from = camera.Position;
+        viewer.Input.FeedKey(Key.W, true);
+        f.RunFor(0.5);
+        viewer.Input.FeedKey(Key.W, false);
+        Assert.Equal(0, view.FollowedId);
+        Assert.True(Vector3.Distance(from, camera.Position) > 1, "the free camera flew");
+    }
+
+    private static Vector3 Eyes(Participant p, int playerId) => MatchFixture.SoldiersOf(p, playerId).Single().playerWeapons!.playerCamera!.Position;
 
     /// <summary>A participant of its own plays the recording as the lobby would: the map of its room, then the match view.</summary>
     private (Participant Viewer, DemoPlayback Playback) Replay()
