@@ -1,5 +1,6 @@
 using Dravik.Engine.Core;
 using Dravik.Platform;
+using Dravik.Protocol;
 using Dravik.Settings;
 
 namespace Dravik.Bots.Host;
@@ -21,9 +22,19 @@ internal sealed class BotSquad
         foreach (var (context, brain) in bots)
         {
             var rc = GameSettings.Of(context).rc;
+            var service = NetworkSession.Of(context);
+            if (service.InRoom && tally.Mode is null)
+            {
+                // The room a bot found may have been made by someone else, with its own mode and map.
+                tally = tally with
+                {
+                    Mode = service.RoomProperties.GetOr<string?>(RoomProperties.GameMode.Name, null),
+                    Map = service.RoomProperties.GetOr<string?>(RoomProperties.MapName.Name, null),
+                };
+            }
             tally = tally with
             {
-                InRoom = tally.InRoom + (NetworkSession.Of(context).InRoom ? 1 : 0),
+                InRoom = tally.InRoom + (service.InRoom ? 1 : 0),
                 Alive = tally.Alive + (rc?.ourPlayer is { IsDestroyed: false, playerKilled: false } ? 1 : 0),
                 Kills = tally.Kills + brain.record.Kills,
                 Deaths = tally.Deaths + brain.record.Deaths,
@@ -44,5 +55,5 @@ internal sealed class BotSquad
     }
 }
 
-/// <summary>The squad's sums at one moment.</summary>
-internal readonly record struct SquadTally(int InRoom, int Alive, int Kills, int Deaths, int Stuck);
+/// <summary>The squad's sums at one moment, with the mode and map of the room they are in once one of them is.</summary>
+internal readonly record struct SquadTally(int InRoom, int Alive, int Kills, int Deaths, int Stuck, string? Mode = null, string? Map = null);

@@ -57,6 +57,23 @@ public sealed partial class BotCommandTests
         Assert.Equal(0, logs.Sim.Server.PlayerCount);
     }
 
+    [Fact]
+    public void Bots_joining_a_room_made_by_someone_else_report_its_mode_and_map_not_their_own_defaults()
+    {
+        var maker = BotArguments.Parse(["--room", "arena", "--count", "1", "--mode", "FFA", "--map", "Bunker"], out _)!;
+        var joiner = BotArguments.Parse(["--room", "arena", "--count", "1"], out _)!;
+        using var logs = new SimulationFixture(new SimulationOptions { Participants = 2, FrameRate = BotCrew.FrameRate, Seed = 5 });
+        new BotSquad().Add(logs.Sim[0].Context, maker.Profile(0));
+        logs.Sim.RunFor(3);
+        var squad = new BotSquad();
+        squad.Add(logs.Sim[1].Context, joiner.Profile(1));
+        logs.Sim.RunFor(3);
+
+        var tally = squad.Tally();
+        Assert.Equal(1, tally.InRoom);
+        Assert.Contains("bots in room \"arena\" (FFA on Bunker)", SquadReport.Status(6, joiner, tally, 30, 0.1), StringComparison.Ordinal);
+    }
+
     [GeneratedRegex(@"^\[   40 s\] 4/4 bots in room ""arena"" \(TDM on Harbor\): \d alive, \d+ kills, \d+ deaths, \d+ stuck; 30 frames/s, 12 % of one core$")]
     private static partial Regex StatusLine();
 }
