@@ -62,4 +62,21 @@ public sealed class UdpLimitTests
         }
         Assert.Single(log.Lines, l => l.Contains("DataReceived", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_start_on_a_port_in_use_leaves_the_saying_to_the_transports_own_failure()
+    {
+        var log = new QueueLog();
+        var previous = UdpLibraryLog.RouteTo(log);
+        try
+        {
+            using var taken = new UdpServerTransport(IPAddress.Loopback, 0, RealTime.Fast);
+            Assert.Throws<SocketException>(() => new UdpServerTransport(IPAddress.Loopback, taken.Port, RealTime.Fast));
+        }
+        finally
+        {
+            UdpLibraryLog.RouteTo(previous);
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Bind", StringComparison.Ordinal));
+    }
 }

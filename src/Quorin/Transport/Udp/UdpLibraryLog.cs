@@ -69,6 +69,9 @@ public static class UdpLibraryLog
             // Lines of one kind share their start ("[NM] DataReceived: bad!", "[B]Bind exception: ...").
             var colon = first.IndexOf(':', StringComparison.Ordinal);
             var kind = colon < 0 ? first : first[..colon];
+            // A socket that cannot bind makes the library's start fail, and both transports report that failure
+            // themselves with the system's reason: the library's own line would only say it twice.
+            if (kind.StartsWith("[B]Bind", StringComparison.Ordinal)) return;
             var ours = level is NetLogLevel.Error or NetLogLevel.Warning ? QuorinLogLevel.Warn : QuorinLogLevel.Info;
             lock (gate)
             {
