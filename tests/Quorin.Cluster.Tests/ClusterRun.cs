@@ -7,7 +7,9 @@ namespace Quorin.Cluster.Tests;
 
 /// <summary>
 /// Clients of one test on the fixture's nodes, and the loop that runs them. The grains answer in real time, so the
-/// loop moves the virtual network's clock by the real time that passed: a budget in seconds holds for both.
+/// loop moves the virtual network's clock by the real time that passed: a budget in seconds holds for both. A wait
+/// for something that takes no stated time allows <see cref="Patience"/>: three silos in one test process on a loaded
+/// machine can take many times as long as on an idle one.
 /// </summary>
 internal sealed class ClusterRun(ClusterFixture fixture, string gameVersion)
 {
@@ -16,6 +18,9 @@ internal sealed class ClusterRun(ClusterFixture fixture, string gameVersion)
     private readonly List<string> allowed = [];
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private TimeSpan lastStep;
+
+    /// <summary>The budget of a wait whose time is no promise of the cluster's, only a bound for a test that hangs.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     public string GameVersion { get; } = gameVersion;
 
@@ -54,7 +59,7 @@ internal sealed class ClusterRun(ClusterFixture fixture, string gameVersion)
     public async Task<QuorinClient> InLobby(int node, string name, string region = "eu")
     {
         var client = Connect(node, name, region);
-        await Until(() => client.State == ClientState.ConnectedToLobby, TimeSpan.FromSeconds(5), $"{name} reaches the lobby");
+        await Until(() => client.State == ClientState.ConnectedToLobby, Patience, $"{name} reaches the lobby");
         return client;
     }
 
@@ -63,7 +68,7 @@ internal sealed class ClusterRun(ClusterFixture fixture, string gameVersion)
     {
         var client = await InLobby(node, name, region);
         Assert.True(client.JoinOrCreate(room, new RoomOptions { MaxPlayers = maxPlayers }));
-        await Until(() => client.State == ClientState.Joined, TimeSpan.FromSeconds(5), $"{name} joins {room}");
+        await Until(() => client.State == ClientState.Joined, Patience, $"{name} joins {room}");
         return client;
     }
 

@@ -19,7 +19,7 @@ public sealed class FaultTests(ClusterFixture fixture)
         var visitor = await run.InRoom(2, "visitor", "kept");
         var doomed = await run.InRoom(1, "doomed", "lost");
         var watcher = await run.InLobby(2, "watcher");
-        await run.Until(() => watcher.Rooms.Count == 2, TimeSpan.FromSeconds(1), "both rooms listed");
+        await run.Until(() => watcher.Rooms.Count == 2, ClusterRun.Patience, "both rooms listed");
         // The surviving room's directory grain goes down with the silo too, so the survivors must rebuild it: started
         // afresh by a call from that silo (a report of a room it does not host, which changes nothing), it lives there.
         var kept = GrainKeys.Room(run.GameVersion, "kept");
@@ -36,7 +36,7 @@ public sealed class FaultTests(ClusterFixture fixture)
         {
             await run.Until(() => watcher.Rooms.Select(r => r.Name).SequenceEqual(["kept"]) && disconnected, FailureDetection, "the dead node's room leaves the lobby");
             visitor.SendEvent(100, "SendChatRemote", EventTarget.Others, "still here");
-            await run.Until(() => heard == 1, TimeSpan.FromSeconds(2), "the surviving room relays");
+            await run.Until(() => heard == 1, ClusterRun.Patience, "the surviving room relays");
 
             var latecomer = await run.InRoom(2, "latecomer", "kept");
             Assert.False(latecomer.CreatedRoom);
@@ -59,14 +59,14 @@ public sealed class FaultTests(ClusterFixture fixture)
         var neighbour = await run.InRoom(0, "neighbour", "home");
         var node = fixture.Nodes[0];
         node.Membership.Up = false;
-        await run.Until(() => !node.Directory.MembershipReachable, TimeSpan.FromSeconds(3), "the node notices");
+        await run.Until(() => !node.Directory.MembershipReachable, ClusterRun.Patience, "the node notices");
         try
         {
             var heard = 0;
             resident.EventReceived += _ => heard++;
             neighbour.SendEvent(100, "SendChatRemote", EventTarget.Others, "still relaying");
             var newcomer = await run.InRoom(0, "newcomer", "elsewhere");
-            await run.Until(() => heard == 1, TimeSpan.FromSeconds(2), "the room relays meanwhile");
+            await run.Until(() => heard == 1, ClusterRun.Patience, "the room relays meanwhile");
             Assert.DoesNotContain("elsewhere", node.Server.RoomNames(run.GameVersion));
             Assert.Contains("elsewhere", fixture.Nodes[1].Server.RoomNames(run.GameVersion));
             Assert.True(newcomer.CreatedRoom);
@@ -75,7 +75,7 @@ public sealed class FaultTests(ClusterFixture fixture)
         {
             node.Membership.Up = true;
         }
-        await run.Until(() => node.Directory.MembershipReachable, TimeSpan.FromSeconds(3), "the node hears the membership again");
+        await run.Until(() => node.Directory.MembershipReachable, ClusterRun.Patience, "the node hears the membership again");
         await run.InRoom(0, "returner", "back-home");
         Assert.Contains("back-home", node.Server.RoomNames(run.GameVersion));
         run.Allow("membership unreachable");

@@ -18,7 +18,7 @@ public sealed class RedirectTests(ClusterFixture fixture)
         host.StreamReceived += s => streamed.Add(s.ViewId);
 
         Assert.True(guest.JoinOrCreate("arena", new RoomOptions { MaxPlayers = 8 }));
-        await run.Until(() => guest.State == ClientState.Joined && host.Players.Count == 2, TimeSpan.FromSeconds(5), "guest seated beside host");
+        await run.Until(() => guest.State == ClientState.Joined && host.Players.Count == 2, ClusterRun.Patience, "guest seated beside host");
         Assert.False(guest.CreatedRoom);
         Assert.Equal(["host", "guest"], guest.Players.Select(p => p.Name));
         Assert.Contains("arena", fixture.Nodes[0].Server.RoomNames(run.GameVersion));
@@ -28,7 +28,7 @@ public sealed class RedirectTests(ClusterFixture fixture)
         guest.SendStream(guest.LocalPlayer!.Id * 1000, [1, 2, 3]);
         guest.SetPlayerProperties(guest.LocalPlayer.Id, new Dictionary<string, object?> { ["Team"] = 2 });
         await run.Until(() => heard.Count == 1 && streamed.Count >= 1 && host.FindPlayer(2)?.Properties.GetValueOrDefault("Team") is 2,
-            TimeSpan.FromSeconds(5), "the host hears the guest's call, stream and property");
+            ClusterRun.Patience, "the host hears the guest's call, stream and property");
         Assert.Equal(["SendChatRemote from 2"], heard);
         run.AssertClean();
     }

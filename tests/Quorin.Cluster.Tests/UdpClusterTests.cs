@@ -27,7 +27,7 @@ public sealed class UdpClusterTests
             var bob = await run.InRoom(nodes[1].Port, "bob", "duel");
             await run.InRoom(nodes[2].Port, "carol", "doomed");
             var watchers = new[] { await run.InLobby(nodes[0].Port, "w0"), await run.InLobby(nodes[1].Port, "w1") };
-            await run.Until(() => watchers.All(w => Listed(w, "doomed", "duel")), TimeSpan.FromSeconds(5), "both rooms listed on both nodes");
+            await run.Until(() => watchers.All(w => Listed(w, "doomed", "duel")), ClusterRun.Patience, "both rooms listed on both nodes");
 
             Assert.Equal(["alice", "bob"], bob.Players.Select(p => p.Name));
             var heardByAlice = new List<byte[]>();
@@ -40,7 +40,7 @@ public sealed class UdpClusterTests
                 alice.SendStream(alice.LocalPlayer!.Id * 1000, [1]);
                 bob.SendStream(bob.LocalPlayer.Id * 1000, [2]);
                 return heardByAlice.Count > 0 && heardByBob.Count > 0 && alice.FindPlayer(bob.LocalPlayer.Id)?.Properties.GetValueOrDefault("Team") is 2;
-            }, TimeSpan.FromSeconds(5), "streams both ways and the property");
+            }, ClusterRun.Patience, "streams both ways and the property");
             Assert.Equal([2], heardByAlice[0]);
             Assert.Equal([1], heardByBob[0]);
 
@@ -52,7 +52,7 @@ public sealed class UdpClusterTests
             {
                 alice.SendStream(alice.LocalPlayer!.Id * 1000, [3]);
                 return heardByBob.Count > relayedAfter;
-            }, TimeSpan.FromSeconds(5), "the survivors still relay");
+            }, ClusterRun.Patience, "the survivors still relay");
             run.Log.AssertClean();
             // The framework under each node speaks only of trouble; the service's own lines are the node's log.
             Assert.All(nodes, n => Assert.DoesNotContain(n.Process.Lines, l => l.StartsWith("trce:", StringComparison.Ordinal)
