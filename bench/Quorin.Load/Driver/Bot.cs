@@ -21,6 +21,7 @@ internal sealed class Bot : IDisposable
     private readonly PacketWriter sends = new();
     private readonly PacketWriter replies = new();
     private readonly ReliableMix mix;
+    private readonly LaneFraming lanes = new();
     private readonly double phase;
     private volatile LiteNetPeer? peer;
     private uint sequence;
@@ -84,7 +85,7 @@ internal sealed class Bot : IDisposable
         }
         mix.SendDue(now, id, sends, w =>
         {
-            p.Send(w.Written, DeliveryMethod.ReliableOrdered);
+            SendReliable(p, w.Written);
             sent = true;
         });
         if (sent)
@@ -97,8 +98,20 @@ internal sealed class Bot : IDisposable
     private void OnNetworkReceive(LiteNetPeer from, NetPacketReader reader, DeliveryMethod method)
     {
         var arrived = Stopwatch.GetTimestamp();
-        BotWire.ReadAll(reader.GetRemainingBytesSpan(), r => Take(r, arrived));
+        var data = reader.GetRemainingBytesSpan();
+        if (!UdpOptions.IsFramed(method))
+        {
+            BotWire.ReadAll(data, r => Take(r, arrived));
+        }
+        else if (!lanes.Receiver.Receive(data, (this, arrived), static (s, d, _) => BotWire.ReadAll(d, r => s.Item1.Take(r, s.arrived)), out var problem))
+        {
+            Console.Error.WriteLine($"bot {name}: a datagram from the server dropped: {problem}");
+        }
     }
+
+    // As the game client frames it; the whole mix rides the control lane, which the server reads as any other.
+    private void SendReliable(LiteNetPeer to, ReadOnlySpan<byte> data) =>
+        lanes.Sender.Send(data, Channel.Reliable, to, static (p, framed) => p.Send(framed, DeliveryMethod.ReliableUnordered));
 
     private void Take(BotWire.Received r, long arrived)
     {
@@ -134,7 +147,10 @@ internal sealed class Bot : IDisposable
         lock (replies)
         {
             encode(replies);
-            peer?.Send(replies.Written, DeliveryMethod.ReliableOrdered);
+            if (peer is { } p)
+            {
+                SendReliable(p, replies.Written);
+            }
         }
         manager.TriggerUpdate();
     }

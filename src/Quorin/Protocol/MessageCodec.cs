@@ -9,7 +9,7 @@ namespace Quorin.Protocol;
 internal static partial class MessageCodec
 {
     /// <summary>Bumped whenever the layout changes; peers with another version are refused.</summary>
-    public const byte ProtocolVersion = 2;
+    public const byte ProtocolVersion = 3;
 
     /// <summary>
     /// Longest text a refusal carries, in characters: well inside every reader's string limit, so a refusal that

@@ -213,9 +213,13 @@ public sealed class UdpClientTransport : IClientTransport
     {
         var arrivedAt = arrivalClock.Now;
         var data = reader.GetRemainingBytesSpan();
-        if (!UdpOptions.IsFramed(deliveryMethod))
+        if (deliveryMethod == UdpOptions.MethodFor(Channel.Stream))
         {
             Queue(from, data, Channel.Stream, arrivedAt);
+        }
+        else if (!UdpOptions.IsFramed(deliveryMethod))
+        {
+            UdpLibraryLog.Warn("udp lanes", $"UDP: a {deliveryMethod} datagram from the server dropped: a Quorin server never sends one");
         }
         else if (from.Tag is LaneFraming lanes && !lanes.Receiver.Receive(data, (this, from, arrivedAt), static (s, d, lane) => s.Item1.Queue(s.from, d, lane, s.arrivedAt), out var problem))
         {

@@ -207,9 +207,14 @@ public sealed class UdpServerTransport : IThreadedServerTransport
     private void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
         var data = reader.GetRemainingBytesSpan();
-        if (!UdpOptions.IsFramed(deliveryMethod))
+        if (deliveryMethod == UdpOptions.MethodFor(Channel.Stream))
         {
             Take(peer, data, Channel.Stream);
+        }
+        else if (!UdpOptions.IsFramed(deliveryMethod))
+        {
+            UdpLibraryLog.Warn("udp lanes", $"UDP: link {LinkOf(peer)} dropped: it sends {deliveryMethod} datagrams, which a Quorin client never does");
+            manager.DisconnectPeer(peer);
         }
         else if (lanes.TryGetValue(LinkOf(peer), out var framing) && !framing.Receiver.Receive(data, (this, peer), static (s, d, lane) => s.Item1.Take(s.peer, d, lane), out var problem))
         {
