@@ -14,11 +14,19 @@ namespace Quorin.Server.Host;
 internal sealed class ClusterMembership : IAsyncDisposable
 {
     private static readonly TimeSpan JoinTimeout = TimeSpan.FromSeconds(30);
-    private readonly IHost silo;
 
-    private ClusterMembership(IHost silo, ClusterNode node)
+    /// <summary>How long a leaving node waits for the goodbye; one whose Redis is gone would otherwise retry for a minute.</summary>
+    private static readonly TimeSpan LeaveTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly IHost silo;
+    private readonly FrameworkVoice voice;
+    private readonly IQuorinLog log;
+
+    private ClusterMembership(IHost silo, FrameworkVoice voice, ClusterNode node, IQuorinLog log)
     {
         this.silo = silo;
+        this.voice = voice;
+        this.log = log;
         Node = node;
     }
 
@@ -29,15 +37,15 @@ internal sealed class ClusterMembership : IAsyncDisposable
     {
         var builder = Microsoft.Extensions.Hosting.Host.CreateApplicationBuilder();
         // The service's own log says what a node operator needs; the framework speaks up only when something is wrong,
-        // and not at all while joining, whose failure this class reports in one line.
-        var joined = false;
+        // and not at all while joining or leaving, whose outcome this class reports in one line.
+        var voice = new FrameworkVoice();
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning)
-            .AddFilter((_, level) => level >= (joined ? LogLevel.Warning : LogLevel.Critical))
+            .AddFilter((_, level) => level >= (voice.Heard ? LogLevel.Warning : LogLevel.Critical))
             // Its start-up notes on garbage-collector settings are advice for grain-heavy services, not for a relay, and
             // its first watchdog check measures from the machine's start.
-            .AddFilter("Orleans.Runtime.Silo", level => level >= (joined ? LogLevel.Error : LogLevel.Critical))
-            .AddFilter("Orleans.Runtime.Watchdog", level => level >= (joined ? LogLevel.Error : LogLevel.Critical));
+            .AddFilter("Orleans.Runtime.Silo", level => level >= (voice.Heard ? LogLevel.Error : LogLevel.Critical))
+            .AddFilter("Orleans.Runtime.Watchdog", level => level >= (voice.Heard ? LogLevel.Error : LogLevel.Critical));
         builder.UseOrleans(silo => silo
             .UseQuorinClustering(options.Cluster!, options.SiloAddress, options.SiloPortOrDefault)
             .AddQuorinGrains());
@@ -52,14 +60,14 @@ internal sealed class ClusterMembership : IAsyncDisposable
             host.Dispose();
             return (null, WhyNotJoined(options.Cluster!, ex));
         }
-        joined = true;
+        voice.Heard = true;
         var node = new ClusterNode(host.Services, new NodeOptions
         {
             Endpoint = $"{options.AdvertisedHost}:{options.Port}",
             Region = options.Region,
             MaxRooms = options.MaxRooms,
         }, log);
-        return (new ClusterMembership(host, node), null);
+        return (new ClusterMembership(host, voice, node, log), null);
     }
 
     private static string WhyNotJoined(ClusterAddress cluster, Exception ex)
@@ -79,11 +87,39 @@ internal sealed class ClusterMembership : IAsyncDisposable
         return $"cannot join the cluster at {cluster}: {ex.Message}";
     }
 
-    /// <summary>Leaves the cluster: the node stops beating and the silo says goodbye, so its rooms leave at once.</summary>
+    /// <summary>
+    /// Leaves the cluster: the node stops beating and the silo says goodbye, so its rooms leave at once. A goodbye that
+    /// cannot reach the membership store is given up after <see cref="LeaveTimeout"/>; the others then notice the
+    /// node's silence as they would a crash.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
         await Node.DisposeAsync();
-        await silo.StopAsync();
+        voice.Heard = false;
+        using var patience = new CancellationTokenSource(LeaveTimeout);
+        try
+        {
+            // The framework gives each of its stopping stages a minute of its own, whatever the token says.
+            await silo.StopAsync(patience.Token).WaitAsync(LeaveTimeout);
+        }
+        catch (Exception ex) when (ex is TimeoutException or OperationCanceledException)
+        {
+            // Left to the process's end: disposing a silo still stopping would wait for it after all.
+            log.Write(QuorinLogLevel.Warn, $"left the cluster without a goodbye: the membership did not answer within {LeaveTimeout.TotalSeconds:F0} s");
+            return;
+        }
         silo.Dispose();
+    }
+
+    /// <summary>Whether the framework's own lines reach the console; read on its logging threads.</summary>
+    private sealed class FrameworkVoice
+    {
+        private volatile bool heard;
+
+        public bool Heard
+        {
+            get => heard;
+            set => heard = value;
+        }
     }
 }

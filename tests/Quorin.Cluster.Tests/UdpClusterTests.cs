@@ -78,6 +78,23 @@ public sealed class UdpClusterTests
         Assert.DoesNotContain(node.Lines, l => l.Contains("   at ", StringComparison.Ordinal));
     }
 
+    [SkippableFact]
+    public async Task A_node_whose_Redis_is_gone_stops_within_seconds_saying_so_in_one_line()
+    {
+        Skip.IfNot(RedisServer.Installed, "redis-server is not installed (.ci/run installs it)");
+        var redis = await RedisServer.Start();
+        await using var node = await NodeProcess.Start(redis.Address);
+        await redis.DisposeAsync();
+
+        await node.Process.Terminate();
+
+        Assert.Equal(0, await node.Process.Exit(TimeSpan.FromSeconds(30)));
+        var leaving = node.Process.Lines.SkipWhile(l => l != "stopping...").ToList();
+        Assert.Contains(leaving, l => l.Contains("left the cluster without a goodbye", StringComparison.Ordinal));
+        Assert.DoesNotContain(leaving, l => l.Contains("   at ", StringComparison.Ordinal));
+        Assert.Contains("stopped", leaving);
+    }
+
     private static bool Listed(QuorinClient watcher, params string[] rooms) =>
         watcher.Rooms.Select(r => r.Name).Order().SequenceEqual(rooms);
 

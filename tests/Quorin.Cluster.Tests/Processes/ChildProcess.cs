@@ -45,6 +45,13 @@ internal sealed class ChildProcess : IAsyncDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Asks it to stop, as an operator's SIGTERM (or a service manager's) does.</summary>
+    public async Task Terminate()
+    {
+        using var signal = Process.Start("kill", ["-TERM", $"{process.Id}"]);
+        await signal.WaitForExitAsync();
+    }
+
     /// <summary>Ends it at once, as a crash would.</summary>
     public void Kill()
     {
