@@ -46,6 +46,7 @@ public sealed partial class BotBrain
         headwayFrom = soldier?.thisT?.Position ?? Vector3.Zero;
         headwaySince = Context.Clock.Now;
         nextUnstick = StuckSeconds;
+        ForgetLeafExit();
     }
 
     private void RequestRoute() => routeWanted = true;
@@ -57,8 +58,12 @@ public sealed partial class BotBrain
     {
         KeepOnRoute(now);
         if ((routeWanted && now - routedAt >= MinRouteInterval) || now - routedAt >= RouteSeconds) Route(now);
-        var walking = Walk(out var direction);
-        if (targetVisible && plan != BotPlan.Retreat) direction = Fight(now, direction);
+        var walking = WalkOutRoundLeaf(now, out var direction);
+        if (!walking)
+        {
+            walking = Walk(out direction);
+            if (targetVisible && plan != BotPlan.Retreat) direction = Fight(now, direction);
+        }
         var facing = soldier!.thisT!;
         var right = facing.Right;
         var forward = facing.Forward;
@@ -167,6 +172,7 @@ public sealed partial class BotBrain
         }
         var stuck = now - headwaySince;
         record.StuckFor(stuck);
+        LeaveLeafIfPinned(now, stuck);
         if (stuck < nextUnstick) return;
         if (nextUnstick == StuckSeconds) record.Stuck();
         nextUnstick += StuckSeconds;

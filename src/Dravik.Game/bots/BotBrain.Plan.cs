@@ -50,6 +50,9 @@ public sealed partial class BotBrain
         if (plan is BotPlan.Chase && !targetVisible && Reached(goal!.Value)) LoseTarget();
     }
 
+    /// <summary>Sends a bot with nothing else to do to <paramref name="point"/>, as a roam it keeps until it gets there.</summary>
+    internal void Wander(Vector3 point) => SetGoal(BotPlan.Roam, point);
+
     private bool Reached(Vector3 point) => Flat(point - Feet).Length() < GoalReached && MathF.Abs(point.Y - Feet.Y) < 1.5f;
 
     private void SetGoal(BotPlan next, Vector3 point)

@@ -65,6 +65,7 @@ public sealed partial class BotBrain : Component
         eye = camera;
         record.Spawned(me.thisT!.Position);
         BindMap();
+        FindLeaves();
         ForgetEverything();
         BuyOnSpawn();
     }
