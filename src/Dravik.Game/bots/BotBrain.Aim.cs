@@ -42,6 +42,7 @@ public sealed partial class BotBrain
     private (float Yaw, float Pitch) WantedView(double now)
     {
         var here = soldier!.thisT!.Forward;
+        if (ClimbedLadder is { } ladder) return (ClimbYaw(ladder), ClimbPitch);
         if (targetVisible && Reacted(now)) return ViewAt(TrackedPoint(), Wobble(now));
         if (targetVisible) return (YawOf(here), 0);
         if (alertYaw is { } alert && now - hitTime < 1.5) return (alert, 0);
@@ -49,8 +50,8 @@ public sealed partial class BotBrain
         if (NextWaypoint is { } next)
         {
             var flat = Flat(next.Position - Feet);
-            // On a ladder the view stays level or up, or the climb would turn into a descent.
-            var pitch = next.Arrival == NavLinkKind.Ladder ? 10 : 0;
+            // Bound for a ladder the view stays level or up, or the climb would turn into a descent.
+            var pitch = next.Arrival == NavLinkKind.Ladder ? ClimbPitch : 0;
             return flat.LengthSquared() > 0.01f ? (YawOf(flat), pitch) : (YawOf(here), pitch);
         }
         return (YawOf(here), 0);

@@ -67,7 +67,9 @@ public sealed partial class BotBrain
         var facing = soldier!.thisT!;
         var right = facing.Right;
         var forward = facing.Forward;
-        settings.moveDirection = Vector2.Clamp(new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward)), new Vector2(-1), new Vector2(1));
+        settings.moveDirection = ClimbedLadder is not null
+            ? ClimbStick
+            : Vector2.Clamp(new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward)), new Vector2(-1), new Vector2(1));
         KeepHeadway(settings, now, walking && !targetVisible);
     }
 
@@ -150,10 +152,12 @@ public sealed partial class BotBrain
     /// <summary>True when the floor a metre that way is within a step of the feet: side steps never walk off a ledge.</summary>
     private bool FloorAhead(Vector3 direction)
     {
-        if (graph is null) return true;
-        var at = Feet + direction;
-        return graph.NearestNode(at, 0.4f) is var node and >= 0 && MathF.Abs(graph.Position(node).Y - Feet.Y) <= graph.Agent.StepHeight;
+        return graph is null || FloorNear(Feet + direction, 0.4f);
     }
+
+    /// <summary>True when a node of the graph lies within <paramref name="reach"/> across of the point and within a step of the feet.</summary>
+    private bool FloorNear(Vector3 at, float reach) =>
+        graph!.NearestNode(at, reach) is var node and >= 0 && MathF.Abs(graph.Position(node).Y - Feet.Y) <= graph.Agent.StepHeight;
 
     /// <summary>
     /// Counts the time the bot wants to move without getting anywhere; every <see cref="StuckSeconds"/> of it the bot
