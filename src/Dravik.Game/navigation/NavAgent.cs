@@ -17,6 +17,12 @@ public sealed record NavAgent
     /// <summary>The capsule's radius: straightened paths keep this far from walls.</summary>
     public float Radius { get; init; } = SoldierTemplate.CapsuleRadius;
 
+    /// <summary>
+    /// Narrowest gap between walls on either side that a route may pass: the capsule's width alone lets the body in
+    /// only when it stands dead centre, so a walking soldier that strays by a hair rubs both walls and stops.
+    /// </summary>
+    public float MinPassage { get; init; } = 2 * SoldierTemplate.CapsuleRadius + 0.1f;
+
     /// <summary>Standing height: the room a floor cell needs above it.</summary>
     public float Height { get; init; } = SoldierTemplate.CapsuleHeight;
 

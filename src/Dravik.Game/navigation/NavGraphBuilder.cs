@@ -15,6 +15,12 @@ internal sealed partial class NavGraphBuilder
     /// <summary>Floors closer than this in height are one floor (two boxes meeting flush).</summary>
     private const float SameFloor = 0.05f;
 
+    /// <summary>
+    /// Two walls count as the sides of one passage when the ways to them part by more than this (cosine of 120
+    /// degrees): a corner's two walls meet at 90 and leave the room between them open.
+    /// </summary>
+    private const float FacingWalls = -0.5f;
+
     private static readonly (int X, int Z)[] Neighbours = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
 
     private readonly MapData map;
@@ -23,6 +29,7 @@ internal sealed partial class NavGraphBuilder
     private readonly NavGrid grid;
     private readonly List<int>[] nearbySolids;
 
+    private readonly List<Vector2> wallsBeside = [];
     private readonly List<Vector3> positions = [];
     private readonly List<float> clearances = [];
     private int[] cellStart = [];
@@ -132,26 +139,46 @@ internal sealed partial class NavGraphBuilder
     }
 
     /// <summary>
-    /// Room around a body whose feet stand at <paramref name="low"/>: 0 when a solid fills the column itself, else the
-    /// distance to the nearest solid beside it that is taller than a step.
+    /// Room around a body whose feet stand at <paramref name="low"/>: 0 when a solid fills the column itself or when
+    /// walls on facing sides leave a passage narrower than <see cref="NavAgent.MinPassage"/>, else the distance to
+    /// the nearest solid beside it that is taller than a step.
     /// </summary>
     private float Clearance(int cell, Vector2 centre, float low, float high)
     {
         var clearance = ClearanceReach;
+        wallsBeside.Clear();
         foreach (var s in nearbySolids[cell])
         {
             var solid = solids[s];
-            var distance = solid.DistanceTo(centre);
+            var offset = solid.OffsetTo(centre);
+            var distance = offset.Length();
             if (distance == 0)
             {
                 if (solid.Overlaps(low, high)) return 0;
             }
-            else if (distance < clearance && solid.Overlaps(low + agent.StepHeight, high))
+            else if (distance < ClearanceReach && solid.Overlaps(low + agent.StepHeight, high))
             {
-                clearance = distance;
+                clearance = MathF.Min(clearance, distance);
+                wallsBeside.Add(offset);
             }
         }
-        return clearance;
+        return NarrowestPassage() < agent.MinPassage ? 0 : clearance;
+    }
+
+    /// <summary>The width between the closest pair of walls found beside a cell that face each other across it.</summary>
+    private float NarrowestPassage()
+    {
+        var narrowest = float.MaxValue;
+        for (var i = 0; i < wallsBeside.Count; i++)
+        {
+            for (var j = i + 1; j < wallsBeside.Count; j++)
+            {
+                var (a, b) = (wallsBeside[i], wallsBeside[j]);
+                var (da, db) = (a.Length(), b.Length());
+                if (Vector2.Dot(a, b) < FacingWalls * da * db) narrowest = MathF.Min(narrowest, da + db);
+            }
+        }
+        return narrowest;
     }
 
     private readonly record struct Link(int Target, NavLinkKind Kind, float Cost);

@@ -38,11 +38,13 @@ internal readonly struct Solid
     public Vector2 Max { get; }
 
     /// <summary>Distance on the ground plane from (x, z) to the footprint; 0 inside it.</summary>
-    public float DistanceTo(Vector2 point)
+    public float DistanceTo(Vector2 point) => OffsetTo(point).Length();
+
+    /// <summary>The way from (x, z) to the nearest point of the footprint on the ground plane; zero inside it.</summary>
+    public Vector2 OffsetTo(Vector2 point)
     {
         var local = ToLocal(point);
-        var outside = Vector2.Max(Vector2.Abs(local) - halfSize, Vector2.Zero);
-        return outside.Length();
+        return ToWorld(Vector2.Clamp(local, -halfSize, halfSize) - local);
     }
 
     public bool Covers(Vector2 point) => DistanceTo(point) == 0;
@@ -56,4 +58,6 @@ internal readonly struct Solid
         var d = point - centre;
         return new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }
+
+    private Vector2 ToWorld(Vector2 local) => new(local.X * cos + local.Y * sin, -local.X * sin + local.Y * cos);
 }

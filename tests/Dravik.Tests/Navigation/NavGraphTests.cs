@@ -86,8 +86,10 @@ public sealed class NavGraphTests
 
     [Theory]
     [InlineData(0f, 0.5f, false)]
+    [InlineData(0f, 0.8f, false)]
     [InlineData(0f, 1f, true)]
     [InlineData(45f, 0.5f, false)]
+    [InlineData(45f, 0.8f, false)]
     [InlineData(45f, 1f, true)]
     public void A_gap_between_two_walls_lets_a_body_through_only_when_it_is_wide_enough(float yaw, float gap, bool passes)
     {
@@ -106,6 +108,27 @@ public sealed class NavGraphTests
             ],
         };
         Assert.Equal(passes, NavGraph.Build(map).IsReachable(-forward * 3, forward * 3));
+    }
+
+    [Fact]
+    public void On_Foundry_a_route_past_the_west_office_goes_round_the_container_and_not_through_the_body_wide_slot_beside_it()
+    {
+        // The office's east wall ends 0.8 m short of ContainerMidWest between z 3 and 4: exactly a soldier's width.
+        var (slotMin, slotMax) = (new Vector2(-13f, 3f), new Vector2(-12.2f, 4f));
+        var from = new Vector3(-12.6f, 0, 1.5f);
+        var path = PathOf(MapLibrary.Load("Foundry", new EngineContext().Log)!, from, new Vector3(-12.6f, 0, 5.5f));
+
+        var legStart = from;
+        foreach (var waypoint in path)
+        {
+            for (var t = 0f; t <= 1f; t += 0.02f)
+            {
+                var p = Vector3.Lerp(legStart, waypoint.Position, t);
+                var inSlot = p.X > slotMin.X && p.X < slotMax.X && p.Z > slotMin.Y && p.Z < slotMax.Y;
+                Assert.False(inSlot, $"the leg from {legStart} to {waypoint.Position} squeezes through the slot at {p}");
+            }
+            legStart = waypoint.Position;
+        }
     }
 
     [Fact]
