@@ -8,6 +8,7 @@ public sealed class LaneFramingTests
 {
     private static readonly Channel Calls0 = Lanes.ForCalls(0);
     private static readonly Channel Calls1 = Lanes.ForCalls(1);
+    private static readonly Channel PlayerProperties0 = Lanes.ForPlayerProperties(0);
 
     private static List<byte[]> Frame(params (Channel Lane, byte Tag)[] sends)
     {
@@ -40,6 +41,10 @@ public sealed class LaneFramingTests
         { [(Channel.Reliable, 1), (Calls0, 2), (Channel.Reliable, 3)], [1, 2, 0], [1, 2, 3] },
         // A control datagram waits for everything sent before it.
         { [(Calls0, 1), (Channel.Properties, 2), (Channel.Reliable, 3), (Calls1, 4)], [2, 0, 3, 1], [1, 2, 3, 4] },
+        // Property datagrams go on as they come, after the control before them; control still waits for them all.
+        { [(Channel.Properties, 1), (Channel.Properties, 2), (Channel.Reliable, 3)], [1, 2, 0], [2, 1, 3] },
+        { [(Channel.Reliable, 1), (PlayerProperties0, 2), (PlayerProperties0, 3)], [2, 1, 0], [1, 2, 3] },
+        { [(Channel.Reliable, 1), (PlayerProperties0, 2), (PlayerProperties0, 3)], [0, 2, 1], [1, 3, 2] },
     };
 
     [Theory]
@@ -58,6 +63,24 @@ public sealed class LaneFramingTests
         var receiver = new LaneReceiver();
         Assert.False(receiver.Receive(datagram, 0, static (_, _, _) => { }, out var problem));
         Assert.Contains(reason, problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_peer_that_numbers_property_datagrams_ever_further_ahead_is_refused()
+    {
+        var framed = Frame([.. Enumerable.Range(0, LaneReceiver.MaxWaiting + 2).Select(i => (Channel.Properties, (byte)i))]);
+        var receiver = new LaneReceiver();
+        var handed = 0;
+        for (var i = 1; i <= LaneReceiver.MaxWaiting; i++)
+        {
+            Assert.True(receiver.Receive(framed[i], 0, (_, _, _) => handed++, out _));
+        }
+        Assert.Equal(LaneReceiver.MaxWaiting, handed);
+        Assert.False(receiver.Receive(framed[^1], 0, static (_, _, _) => { }, out var problem));
+        Assert.Contains("ahead of their turn", problem, StringComparison.Ordinal);
+        // The one it skipped still goes on and lets the rest be forgotten.
+        Assert.True(receiver.Receive(framed[0], 0, (_, _, _) => handed++, out _));
+        Assert.Equal(LaneReceiver.MaxWaiting + 1, handed);
     }
 
     [Fact]

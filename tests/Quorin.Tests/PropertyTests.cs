@@ -53,6 +53,62 @@ public sealed class PropertyTests
         Assert.Equal(50, other.LocalPlayer.Properties["Kills"]);
     }
 
+    public static TheoryData<int, double, double> LossyLegs => new()
+    {
+        // seed, loss on the writers' legs, loss on the reader's leg: merges overtake each other on either leg or both.
+        { 1, 0.4, 0 },
+        { 2, 0, 0.4 },
+        { 3, 0.3, 0.3 },
+        { 4, 0.5, 0.5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LossyLegs))]
+    public void A_key_written_faster_than_merges_arrive_never_shows_an_older_value_after_a_newer_one(int seed, double writerLoss, double readerLoss)
+    {
+        using var h = new Harness(seed: seed);
+        var master = h.InRoom("m", conditions: new LinkConditions { Latency = 0.1, Jitter = 0.03, Loss = writerLoss });
+        var reader = h.InRoom("r", conditions: new LinkConditions { Latency = 0.1, Jitter = 0.03, Loss = readerLoss });
+        var shown = new List<int>();
+        reader.RoomPropertiesChanged += _ => shown.Add((int)reader.Room!.Properties["Round"]!);
+        for (var round = 1; round <= 40; round++)
+        {
+            master.SetRoomProperties(Props(("Round", round)));
+            h.Step();
+        }
+        h.Run(10);
+
+        Assert.Equal(40, reader.Room!.Properties["Round"]);
+        Assert.Equal(40, master.Room!.Properties["Round"]);
+        Assert.Equal(shown.Order(), shown);
+    }
+
+    [Theory]
+    [MemberData(nameof(LossyLegs))]
+    public void Copies_of_a_key_two_writers_race_on_end_on_the_value_the_room_holds(int seed, double writerLoss, double readerLoss)
+    {
+        using var h = new Harness(seed: seed);
+        var writers = new LinkConditions { Latency = 0.1, Jitter = 0.03, Loss = writerLoss };
+        var master = h.InRoom("m", conditions: writers);
+        var player = h.InRoom("p", conditions: writers);
+        var reader = h.InRoom("r", conditions: new LinkConditions { Latency = 0.1, Jitter = 0.03, Loss = readerLoss });
+        var id = player.LocalPlayer!.Id;
+        for (var i = 0; i < 30; i++)
+        {
+            master.SetPlayerProperties(id, Props(("Score", i)));
+            player.SetLocalPlayerProperties(Props(("Score", 100 + i)));
+            h.Step();
+        }
+        h.Run(10);
+        var late = h.InRoom("late");
+        h.Run(2);
+
+        var held = late.FindPlayer(id)!.Properties["Score"];
+        Assert.Equal(held, master.FindPlayer(id)!.Properties["Score"]);
+        Assert.Equal(held, player.LocalPlayer.Properties["Score"]);
+        Assert.Equal(held, reader.FindPlayer(id)!.Properties["Score"]);
+    }
+
     [Fact]
     public void Values_of_every_supported_type_arrive_intact()
     {

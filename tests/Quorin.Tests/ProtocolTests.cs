@@ -42,8 +42,8 @@ public sealed class ProtocolTests
         yield return new PlayerJoinedMessage(new PlayerSnapshot(2, "you", Table));
         yield return new PlayerLeftMessage(2);
         yield return new MasterSwitchedMessage(3);
-        yield return new RoomPropertiesChangedMessage(1, 7, false, Table);
-        yield return new PlayerPropertiesChangedMessage(1, 8, true, 2, Table);
+        yield return new RoomPropertiesChangedMessage(1, 7, 12, false, Table);
+        yield return new PlayerPropertiesChangedMessage(1, 8, 13, true, 2, Table);
         yield return new EventRelayMessage(1, 100, EventTarget.All, "KillPlayer", [2, null, "x", 1.5f, true, new[] { 0.5f }, new PlayerRef(1)]);
         yield return new InstantiatedMessage(obj);
         yield return new DestroyedMessage(2000);

@@ -3,19 +3,22 @@ using Quorin.Transport;
 
 namespace Quorin.Client;
 
-// Property merges. The writer's own copy changes at once; broadcasts apply in server order, except that
-// a key this client has written and not yet seen echoed keeps the local value — the echo that settles
-// it is later in server order — so one writer's read-add-write counters never lose an increment.
+// Property merges. The writer's own copy changes at once. Broadcasts may arrive in any order; each carries the room's
+// version, and a key takes a merge's value only if that version is newer than the one it last took, so every copy ends
+// on the server's latest value. A key this client has written and not yet seen echoed keeps the local value until its
+// last echo returns (then the newest version seen wins), so one writer's read-add-write counters never lose an
+// increment.
 public sealed partial class QuorinClient
 {
     private const int RoomTable = 0;
     private readonly Dictionary<(int Table, string Key), int> pending = [];
+    private readonly Dictionary<(int Table, string Key), (uint Version, object? Value)> newest = [];
     private uint propertySequence;
 
-    /// <summary>Raised on every participant, the writer included, when a room merge arrives from the server; with the keys it carried.</summary>
+    /// <summary>Raised on every participant, the writer included, when a room merge arrives from the server; with the keys it carried and the values this copy now holds for them.</summary>
     public event Action<IReadOnlyDictionary<string, object?>>? RoomPropertiesChanged;
 
-    /// <summary>Raised on every participant when a player merge arrives from the server; with the player and the keys it carried.</summary>
+    /// <summary>Raised on every participant when a player merge arrives from the server; with the player, the keys it carried and the values this copy now holds for them.</summary>
     public event Action<QuorinPlayer, IReadOnlyDictionary<string, object?>>? PlayerPropertiesChanged;
 
     /// <summary>Merges <paramref name="changes"/> into the room's properties (null deletes a key). Only the master client may; false when refused.</summary>
@@ -87,10 +90,10 @@ public sealed partial class QuorinClient
         {
             return;
         }
-        MergeFromServer(RoomTable, Room.Table, m.Writer, m.Properties);
+        var now = MergeFromServer(RoomTable, Room.Table, m.Writer, m.Version, m.Properties);
         if (!m.Refused)
         {
-            RoomPropertiesChanged?.Invoke(m.Properties);
+            RoomPropertiesChanged?.Invoke(now);
         }
     }
 
@@ -100,19 +103,27 @@ public sealed partial class QuorinClient
         {
             return;
         }
-        MergeFromServer(m.PlayerId, player.Table, m.Writer, m.Properties);
+        var now = MergeFromServer(m.PlayerId, player.Table, m.Writer, m.Version, m.Properties);
         if (!m.Refused)
         {
-            PlayerPropertiesChanged?.Invoke(player, m.Properties);
+            PlayerPropertiesChanged?.Invoke(player, now);
         }
     }
 
-    private void MergeFromServer(int table, Dictionary<string, object?> target, int writer, IReadOnlyDictionary<string, object?> merge)
+    // Returns the merge's keys with the values the copy holds after it: a merge older than what arrived before it
+    // brings no value of its own.
+    private Dictionary<string, object?> MergeFromServer(int table, Dictionary<string, object?> target, int writer, uint version, IReadOnlyDictionary<string, object?> merge)
     {
+        var now = new Dictionary<string, object?>(merge.Count);
         var mine = LocalPlayer is { } me && writer == me.Id;
         foreach (var (key, value) in merge)
         {
             var k = (table, key);
+            // A refusal carries the values as of the version it names, so it takes a key at that same version too.
+            if (!newest.TryGetValue(k, out var seen) || version >= seen.Version)
+            {
+                newest[k] = seen = (version, value);
+            }
             var waiting = pending.GetValueOrDefault(k);
             if (mine && waiting > 0)
             {
@@ -128,9 +139,11 @@ public sealed partial class QuorinClient
             }
             if (waiting == 0)
             {
-                Apply(target, key, value);
+                Apply(target, key, seen.Value);
             }
+            now[key] = target.GetValueOrDefault(key);
         }
+        return now;
     }
 
     private static void Apply(Dictionary<string, object?> target, string key, object? value)

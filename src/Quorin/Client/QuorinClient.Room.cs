@@ -173,6 +173,7 @@ public sealed partial class QuorinClient
         MasterId = 0;
         players.Clear();
         pending.Clear();
+        newest.Clear();
         objects.Clear();
         streamSequences.Clear();
         outgoingSequences.Clear();

@@ -9,7 +9,7 @@ namespace Quorin.Protocol;
 internal static partial class MessageCodec
 {
     /// <summary>Bumped whenever the layout changes; peers with another version are refused.</summary>
-    public const byte ProtocolVersion = 3;
+    public const byte ProtocolVersion = 4;
 
     /// <summary>
     /// Longest text a refusal carries, in characters: well inside every reader's string limit, so a refusal that
@@ -86,10 +86,10 @@ internal static partial class MessageCodec
             case PlayerLeftMessage m: w.Int32(m.PlayerId); break;
             case MasterSwitchedMessage m: w.Int32(m.PlayerId); break;
             case RoomPropertiesChangedMessage m:
-                w.Int32(m.Writer); w.UInt32(m.Sequence); w.Bool(m.Refused); ValueCodec.WriteTable(w, m.Properties);
+                w.Int32(m.Writer); w.UInt32(m.Sequence); w.UInt32(m.Version); w.Bool(m.Refused); ValueCodec.WriteTable(w, m.Properties);
                 break;
             case PlayerPropertiesChangedMessage m:
-                w.Int32(m.Writer); w.UInt32(m.Sequence); w.Bool(m.Refused); w.Int32(m.PlayerId); ValueCodec.WriteTable(w, m.Properties);
+                w.Int32(m.Writer); w.UInt32(m.Sequence); w.UInt32(m.Version); w.Bool(m.Refused); w.Int32(m.PlayerId); ValueCodec.WriteTable(w, m.Properties);
                 break;
             case EventRelayMessage m:
                 w.Int32(m.Sender); w.Int32(m.ViewId); w.Byte((byte)m.Target); w.String(m.Method); ValueCodec.WriteArgs(w, m.Args);
@@ -281,9 +281,9 @@ internal static partial class MessageCodec
             case MessageKind.PlayerLeft: return new PlayerLeftMessage(r.Int32());
             case MessageKind.MasterSwitched: return new MasterSwitchedMessage(r.Int32());
             case MessageKind.RoomPropertiesChanged:
-                return new RoomPropertiesChangedMessage(r.Int32(), r.UInt32(), r.Bool(), ValueCodec.ReadTable(ref r, limits));
+                return new RoomPropertiesChangedMessage(r.Int32(), r.UInt32(), r.UInt32(), r.Bool(), ValueCodec.ReadTable(ref r, limits));
             case MessageKind.PlayerPropertiesChanged:
-                return new PlayerPropertiesChangedMessage(r.Int32(), r.UInt32(), r.Bool(), r.Int32(), ValueCodec.ReadTable(ref r, limits));
+                return new PlayerPropertiesChangedMessage(r.Int32(), r.UInt32(), r.UInt32(), r.Bool(), r.Int32(), ValueCodec.ReadTable(ref r, limits));
             case MessageKind.EventRelay:
                 return new EventRelayMessage(r.Int32(), r.Int32(), ReadTarget(ref r), r.String(maxString), ValueCodec.ReadArgs(ref r, limits));
             case MessageKind.Instantiated: return new InstantiatedMessage(ReadObject(ref r, limits));

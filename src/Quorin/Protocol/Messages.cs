@@ -69,10 +69,14 @@ internal sealed record PlayerLeftMessage(int PlayerId) : Message(MessageKind.Pla
 
 internal sealed record MasterSwitchedMessage(int PlayerId) : Message(MessageKind.MasterSwitched);
 
-/// <summary>A merge in server order; <see cref="Refused"/> marks a correction sent only to a writer whose merge was refused.</summary>
-internal sealed record RoomPropertiesChangedMessage(int Writer, uint Sequence, bool Refused, IReadOnlyDictionary<string, object?> Properties) : Message(MessageKind.RoomPropertiesChanged);
+/// <summary>
+/// A merge stamped with the room's <see cref="Version"/> when the server applied it (merges may arrive in any order;
+/// the newest version of a key wins); <see cref="Refused"/> marks a correction sent only to a writer whose merge was
+/// refused, carrying the server's values as of that version.
+/// </summary>
+internal sealed record RoomPropertiesChangedMessage(int Writer, uint Sequence, uint Version, bool Refused, IReadOnlyDictionary<string, object?> Properties) : Message(MessageKind.RoomPropertiesChanged);
 
-internal sealed record PlayerPropertiesChangedMessage(int Writer, uint Sequence, bool Refused, int PlayerId, IReadOnlyDictionary<string, object?> Properties) : Message(MessageKind.PlayerPropertiesChanged);
+internal sealed record PlayerPropertiesChangedMessage(int Writer, uint Sequence, uint Version, bool Refused, int PlayerId, IReadOnlyDictionary<string, object?> Properties) : Message(MessageKind.PlayerPropertiesChanged);
 
 internal sealed record EventRelayMessage(int Sender, int ViewId, EventTarget Target, string Method, object?[] Args) : Message(MessageKind.EventRelay);
 

@@ -3,9 +3,14 @@ using Quorin.Transport;
 
 namespace Quorin.Server;
 
-// Property merges: permission and size checks, then a broadcast in server order to everyone, the writer included.
+// Property merges: permission and size checks, then a broadcast to everyone, the writer included, stamped with the
+// room's next version. Writes arrive in any order, so a key a writer's older write brings after its newer one keeps
+// the newer value; the broadcast carries, for every key written, the value the room holds after the merge, so each
+// copy settles on it and the writer's pending keys all see their echo.
 internal sealed partial class RoomWorker
 {
+    private const int RoomTable = 0;
+
     private void OnSetRoomProperties(ServerConnection c, SetRoomPropertiesMessage m)
     {
         if (c.Room is not { } room)
@@ -24,12 +29,12 @@ internal sealed partial class RoomWorker
             RefuseMerge(c, m, ErrorCode.OverLimit, $"a room holds at most {Settings.MaxPropertiesPerTable} properties");
             return;
         }
-        Merge(room.Properties, m.Properties);
+        var merged = Merge(room, RoomTable, room.Properties, writer, m.Sequence, m.Properties);
         if (room.Options.LobbyKeys.Any(m.Properties.ContainsKey))
         {
             PublishListing(room);
         }
-        Broadcast(room, new RoomPropertiesChangedMessage(writer, m.Sequence, false, m.Properties), channel: Channel.Properties);
+        Broadcast(room, new RoomPropertiesChangedMessage(writer, m.Sequence, ++room.PropertyVersion, false, merged), channel: Channel.Properties);
     }
 
     private void OnSetPlayerProperties(ServerConnection c, SetPlayerPropertiesMessage m)
@@ -55,8 +60,8 @@ internal sealed partial class RoomWorker
             RefuseMerge(c, m, ErrorCode.OverLimit, $"a player holds at most {Settings.MaxPropertiesPerTable} properties");
             return;
         }
-        Merge(target.Properties, m.Properties);
-        Broadcast(room, new PlayerPropertiesChangedMessage(writer, m.Sequence, false, m.PlayerId, m.Properties), channel: Lanes.ForPlayerProperties(m.PlayerId));
+        var merged = Merge(room, target.Id, target.Properties, writer, m.Sequence, m.Properties);
+        Broadcast(room, new PlayerPropertiesChangedMessage(writer, m.Sequence, ++room.PropertyVersion, false, m.PlayerId, merged), channel: Lanes.ForPlayerProperties(m.PlayerId));
     }
 
     private void RefuseMerge(ServerConnection c, Message merge, ErrorCode code, string text)
@@ -76,18 +81,27 @@ internal sealed partial class RoomWorker
         return count <= Settings.MaxPropertiesPerTable;
     }
 
-    private static void Merge(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> merge)
+    private static Dictionary<string, object?> Merge(ServerRoom room, int table, Dictionary<string, object?> values, int writer, uint sequence, IReadOnlyDictionary<string, object?> merge)
     {
+        var merged = new Dictionary<string, object?>(merge.Count);
         foreach (var (key, value) in merge)
         {
-            if (value is null)
+            var k = (table, key);
+            var stale = room.LastWrites.TryGetValue(k, out var last) && last.Writer == writer && (int)(sequence - last.Sequence) < 0;
+            if (!stale)
             {
-                table.Remove(key);
+                room.LastWrites[k] = (writer, sequence);
+                if (value is null)
+                {
+                    values.Remove(key);
+                }
+                else
+                {
+                    values[key] = value;
+                }
             }
-            else
-            {
-                table[key] = value;
-            }
+            merged[key] = values.GetValueOrDefault(key);
         }
+        return merged;
     }
 }

@@ -17,6 +17,12 @@ internal sealed class ServerRoom(string name, Lobby lobby, RoomOptions options, 
     public byte MaxPlayers { get; } = maxPlayers;
     public Dictionary<string, object?> Properties { get; } = new(options.Properties);
 
+    /// <summary>Counts the property merges applied to the room and its players; each merge carries its count, so copies that receive merges out of order keep the newest value of every key.</summary>
+    public uint PropertyVersion { get; set; }
+
+    /// <summary>Per key (table 0 the room's, else the player's id), who wrote it last and with which of their sequence numbers.</summary>
+    public Dictionary<(int Table, string Key), (int Writer, uint Sequence)> LastWrites { get; } = [];
+
     /// <summary>Members in id order, which is join order.</summary>
     public List<RoomMember> Members { get; } = [];
 

@@ -51,9 +51,9 @@ internal abstract partial class Worker
     private static Message? CorrectionFor(ServerConnection c, Message request) => (request, c.Room, c.Member) switch
     {
         (SetRoomPropertiesMessage m, { } room, { } writer) =>
-            new RoomPropertiesChangedMessage(writer.Id, m.Sequence, true, CurrentValues(room.Properties, m.Properties)),
+            new RoomPropertiesChangedMessage(writer.Id, m.Sequence, room.PropertyVersion, true, CurrentValues(room.Properties, m.Properties)),
         (SetPlayerPropertiesMessage m, { } room, { } writer) =>
-            new PlayerPropertiesChangedMessage(writer.Id, m.Sequence, true, m.PlayerId, CurrentValues(room.Find(m.PlayerId)?.Properties ?? [], m.Properties)),
+            new PlayerPropertiesChangedMessage(writer.Id, m.Sequence, room.PropertyVersion, true, m.PlayerId, CurrentValues(room.Find(m.PlayerId)?.Properties ?? [], m.Properties)),
         _ => null,
     };
 

@@ -2,7 +2,7 @@ namespace Quorin.Transport;
 
 /// <summary>
 /// How a datagram travels. Every channel but <see cref="Stream"/> is a reliable lane: its datagrams arrive in the
-/// order they were sent on it, and never before the <see cref="Reliable"/> datagrams sent before them (nor those after
+/// order they were sent on it (the property lanes in any order, see <see cref="Lanes.InAnyOrder"/>), and never before the <see cref="Reliable"/> datagrams sent before them (nor those after
 /// everything sent before them), but they do not wait behind a lost datagram of another lane. See <see cref="Lanes"/>.
 /// </summary>
 public enum Channel : byte
@@ -13,7 +13,7 @@ public enum Channel : byte
     /// <summary>Unreliable and sequenced: state streams and clock pings; stale packets may be dropped.</summary>
     Stream = 1,
 
-    /// <summary>Reliable and ordered among themselves: room property writes and merges.</summary>
+    /// <summary>Reliable, in any order: room property writes and merges.</summary>
     Properties = 2,
 
     /// <summary>The first of <see cref="Lanes.PlayerPropertyLanes"/> lanes for player property writes and merges, one chosen by the player; see <see cref="Lanes.ForPlayerProperties"/>.</summary>

@@ -69,11 +69,15 @@ public sealed class InMemoryNetwork
             {
                 at += 2 * c.Latency + 0.05;
             }
-            // In order on its own lane, and never ahead of the control datagrams sent before it; a control datagram
-            // follows everything sent before it.
+            // In order on its own lane (the property lanes in any order), and never ahead of the control datagrams sent
+            // before it; a control datagram follows everything sent before it.
             var lastOnLane = toServer ? link.LastToServer : link.LastToClient;
-            at = Math.Max(at, channel == Channel.Reliable ? lastOnLane.Max() : Math.Max(lastOnLane[(int)channel], lastOnLane[(int)Channel.Reliable]));
-            lastOnLane[(int)channel] = at;
+            var anyOrder = Lanes.InAnyOrder(channel);
+            var follows = channel == Channel.Reliable ? lastOnLane.Max()
+                : anyOrder ? lastOnLane[(int)Channel.Reliable]
+                : Math.Max(lastOnLane[(int)channel], lastOnLane[(int)Channel.Reliable]);
+            at = Math.Max(at, follows);
+            lastOnLane[(int)channel] = Math.Max(lastOnLane[(int)channel], at);
             Deliver(link, toServer, delivery, at);
             return;
         }
