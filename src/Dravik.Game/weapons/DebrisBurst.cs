@@ -54,7 +54,7 @@ public sealed class DebrisBurst : Component
         var dt = Context.Clock.Delta;
         age += dt;
         var done = age >= life;
-        var left = 1 - Smooth(Math.Clamp((age / life - 0.6f) / 0.4f, 0, 1));
+        var left = 1 - Numbers.SmoothStep((age / life - 0.6f) / 0.4f);
         for (var i = 0; i < pieces.Length; i++)
         {
             var piece = pieces[i];
@@ -71,5 +71,4 @@ public sealed class DebrisBurst : Component
         }
     }
 
-    private static float Smooth(float t) => t * t * (3 - 2 * t);
 }

@@ -19,6 +19,13 @@ public static class Numbers
     /// <summary>Channel-wise blend from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static Colour Lerp(Colour a, Colour b, float t) => Colour.Lerp(a, b, t);
 
+    /// <summary>The smooth step 3t² − 2t³: 0 at 0, 1 at 1, flat at both ends.</summary>
+    public static float SmoothStep(float t)
+    {
+        t = Clamp01(t);
+        return t * t * (3 - 2 * t);
+    }
+
     /// <summary>Interpolates angles in degrees along the shortest way round.</summary>
     public static float LerpAngle(float a, float b, float t) => a + Angles.DeltaAngle(a, b) * Clamp01(t);
 

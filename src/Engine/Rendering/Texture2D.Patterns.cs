@@ -94,13 +94,12 @@ public sealed partial class Texture2D
     private static float ValueNoise(float x, float y, int seed)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = Smooth(x - x0), fy = Smooth(y - y0);
+        float fx = Numbers.SmoothStep(x - x0), fy = Numbers.SmoothStep(y - y0);
         var top = float.Lerp(Hash(x0, y0, seed), Hash(x0 + 1, y0, seed), fx);
         var bottom = float.Lerp(Hash(x0, y0 + 1, seed), Hash(x0 + 1, y0 + 1, seed), fx);
         return float.Lerp(top, bottom, fy);
     }
 
-    private static float Smooth(float t) => t * t * (3 - 2 * t);
 
     private static float Hash(int x, int y, int seed)
     {

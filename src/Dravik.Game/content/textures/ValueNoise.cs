@@ -1,3 +1,5 @@
+using Dravik.Engine.Maths;
+
 namespace Dravik.Content.Textures;
 
 /// <summary>Smooth deterministic 2D noise in 0..1 from an integer hash, so every build paints the same pixels.</summary>
@@ -7,8 +9,8 @@ public static class ValueNoise
     {
         var x0 = (int)MathF.Floor(x);
         var y0 = (int)MathF.Floor(y);
-        var fx = Smooth(x - x0);
-        var fy = Smooth(y - y0);
+        var fx = Numbers.SmoothStep(x - x0);
+        var fy = Numbers.SmoothStep(y - y0);
         var top = Lerp(Hash(x0, y0, seed), Hash(x0 + 1, y0, seed), fx);
         var bottom = Lerp(Hash(x0, y0 + 1, seed), Hash(x0 + 1, y0 + 1, seed), fx);
         return Lerp(top, bottom, fy);
@@ -41,7 +43,6 @@ public static class ValueNoise
         }
     }
 
-    private static float Smooth(float t) => t * t * (3 - 2 * t);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

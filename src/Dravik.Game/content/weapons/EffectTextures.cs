@@ -40,8 +40,8 @@ public static class EffectTextures
         var angle = MathF.Atan2(y, u);
         // Six rays of uneven length.
         var rays = MathF.Pow(MathF.Abs(MathF.Cos(angle * 3)), 6) * (0.75f + 0.25f * MathF.Sin(angle * 7 + 1));
-        var glow = Smooth(1 - r / (0.45f + 0.55f * rays));
-        var core = Smooth(1 - r / 0.3f);
+        var glow = Numbers.SmoothStep(1 - r / (0.45f + 0.55f * rays));
+        var core = Numbers.SmoothStep(1 - r / 0.3f);
         return Fire(MathF.Max(glow * 0.8f, core), core);
     }
 
@@ -50,9 +50,9 @@ public static class EffectTextures
         var along = 1 - v;
         // Widest a little past the muzzle, ragged at the edges, fading toward the tip.
         var width = 0.85f * MathF.Sin(MathF.PI * MathF.Min(1, along * 1.15f + 0.08f)) * (0.8f + 0.2f * ValueNoise.Sample(along * 9, 3, 41));
-        var across = Smooth(1 - MathF.Abs(u) / MathF.Max(width, 0.01f));
-        var heat = across * Smooth(1 - along) * 1.2f;
-        return Fire(Math.Clamp(heat, 0, 1), Smooth(1 - along * 2.2f) * across);
+        var across = Numbers.SmoothStep(1 - MathF.Abs(u) / MathF.Max(width, 0.01f));
+        var heat = across * Numbers.SmoothStep(1 - along) * 1.2f;
+        return Fire(Math.Clamp(heat, 0, 1), Numbers.SmoothStep(1 - along * 2.2f) * across);
     }
 
     private static Colour Puff(float u, float v)
@@ -60,7 +60,7 @@ public static class EffectTextures
         var y = v * 2 - 1;
         var r = MathF.Sqrt(u * u + y * y);
         var cloud = 0.75f + 0.25f * ValueNoise.Fractal((u + 1) * 3, (y + 1) * 3, 17, 3);
-        var alpha = Smooth(1 - r) * cloud;
+        var alpha = Numbers.SmoothStep(1 - r) * cloud;
         return new Colour(1, 1, 1, Math.Clamp(alpha, 0, 1));
     }
 
@@ -72,9 +72,4 @@ public static class EffectTextures
         return colour with { A = Math.Clamp(brightness, 0, 1) };
     }
 
-    private static float Smooth(float t)
-    {
-        t = Math.Clamp(t, 0, 1);
-        return t * t * (3 - 2 * t);
-    }
 }
